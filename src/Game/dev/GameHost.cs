@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Storage;
+
+namespace Game.Dev;
+
+/// <summary>Start-up: the command line, the data directory, the stored settings, the scenes and the host loop.</summary>
+public static class GameHost
+{
+    public const string GameFolder = "house-of-nights";
+
+    public static CommandLine BuildCommandLine() => new CommandLine("house-of-nights")
+        .AddCommand("bench", "measure the engine's cost per frame and exit")
+        .Add("--headless", null, "run without a window, sound or GPU")
+        .Add("--frames", "N", "run N frames and exit (headless)")
+        .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
+        .Add("--help", null, "show this help");
+
+    public static int Run(string[] args)
+    {
+        var cl = BuildCommandLine();
+        var error = cl.Parse(args);
+        int frames = -1;
+        if (error == null && cl.Has("--frames") && !cl.TryGetInt("--frames", 0, int.MaxValue, out frames, out error) && error == null) frames = -1;
+        if (error != null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.Write(cl.Usage());
+            return 2;
+        }
+        if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
+        if (cl.Command == "bench") return Bench.EngineBench.Run();
+
+        string dataDir = cl.Get("--data-dir") ?? Application.DefaultDataDirectory(GameFolder);
+        dataDir = Path.GetFullPath(dataDir);
+        Application.PersistentDataPath = dataDir;
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot use the data directory '{dataDir}': {e.Message}");
+            return 2;
+        }
+        Log.OpenFile(Path.Combine(dataDir, "game.log"));
+        PlayerPrefs.Store = new SettingsStore(Path.Combine(dataDir, "settings.json"));
+
+        using var runner = new HeadlessRunner();
+        Scenes.SceneRegistry.RegisterAll(runner.World);
+        runner.LoadScene(0);
+        int n = frames < 0 ? 60 : frames;
+        for (int i = 0; i < n && !runner.World.QuitRequested; i++) runner.Step();
+        Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");
+        Log.CloseFile();
+        return 0;
+    }
+}
