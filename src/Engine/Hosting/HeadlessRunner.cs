@@ -54,14 +54,14 @@ public sealed class HeadlessRunner : IDisposable
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real frame time has passed.</summary>
     public void AdvanceRealSeconds(double seconds)
     {
-        int frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
+        int frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-6);
         Step(Math.Max(0, frames));
     }
 
     /// <summary>Runs frames until game time has moved on by <paramref name="seconds"/> (whole frames; the last may overshoot by less than one).</summary>
     public void AdvanceSeconds(double seconds, int maxFrames = 1_000_000)
     {
-        double target = World.Clock.Time + seconds - 1e-9;
+        double target = World.Clock.Time + seconds - 1e-5; // frame times are floats: allow for their rounding
         int n = 0;
         while (World.Clock.Time < target)
         {
