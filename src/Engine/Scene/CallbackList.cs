@@ -5,6 +5,8 @@ namespace Engine;
 /// hole that is compacted after the pass, so callbacks may enable and disable others while iterating
 /// without allocating.
 /// </summary>
+internal enum CallbackPhase { Update, FixedUpdate, LateUpdate }
+
 internal sealed class CallbackList
 {
     private Component?[] items = new Component?[256];
@@ -41,19 +43,39 @@ internal sealed class CallbackList
         if (iterating == 0) Compact();
     }
 
-    /// <summary>Calls <paramref name="call"/> on each member present when the pass starts (new members wait for the next pass).</summary>
-    public void ForEach(Action<Component> call)
+    /// <summary>
+    /// Calls the phase's method on each started member present when the pass starts (members added
+    /// during the pass wait for the next one). An exception is logged and the pass goes on.
+    /// </summary>
+    public void Run(CallbackPhase phase)
     {
         iterating++;
         int n = count;
+        int i = 0;
         try
         {
-            for (int i = 0; i < n; i++)
+            while (i < n)
             {
-                var c = items[i];
-                if (c == null) continue;
-                try { call(c); }
-                catch (Exception e) { Log.Exception(e, c); }
+                try
+                {
+                    // One try around the whole loop: entering a protected region per call costs more than the calls.
+                    for (; i < n; i++)
+                    {
+                        var c = items[i];
+                        if (c == null || !c.started) continue;
+                        switch (phase)
+                        {
+                            case CallbackPhase.Update: c.Update(); break;
+                            case CallbackPhase.FixedUpdate: c.FixedUpdate(); break;
+                            default: c.LateUpdate(); break;
+                        }
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, items[i]);
+                    i++;
+                }
             }
         }
         finally

@@ -30,7 +30,6 @@ public sealed class World
     private readonly List<object> destroyQueue = new();
     private readonly List<Component> quitList = new();
     private readonly CallbackList updates, fixedUpdates, lateUpdates;
-    private readonly Action<Component> callUpdate, callFixedUpdate, callLateUpdate;
     private int buildDepth;
     private bool objectsDirty;
 
@@ -43,9 +42,6 @@ public sealed class World
         updates = new CallbackList(c => c.updateSlot, (c, s) => c.updateSlot = s);
         fixedUpdates = new CallbackList(c => c.fixedSlot, (c, s) => c.fixedSlot = s);
         lateUpdates = new CallbackList(c => c.lateSlot, (c, s) => c.lateSlot = s);
-        callUpdate = static c => { if (c.started) c.Update(); };
-        callFixedUpdate = static c => { if (c.started) c.FixedUpdate(); };
-        callLateUpdate = static c => { if (c.started) c.LateUpdate(); };
         if (makeCurrent) Current = this;
     }
 
@@ -120,7 +116,7 @@ public sealed class World
                 Clock.InFixedStep = true;
                 try
                 {
-                    fixedUpdates.ForEach(callFixedUpdate);
+                    fixedUpdates.Run(CallbackPhase.FixedUpdate);
                     float dt = Clock.FixedDeltaTime;
                     for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(dt);
                     Routines.RunFixedPass();
@@ -129,10 +125,10 @@ public sealed class World
             }
 
             RunStarts();
-            updates.ForEach(callUpdate);
+            updates.Run(CallbackPhase.Update);
             Routines.RunFramePass();
             Invokes.Run();
-            lateUpdates.ForEach(callLateUpdate);
+            lateUpdates.Run(CallbackPhase.LateUpdate);
             for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
             Routines.RunEndOfFramePass();
             ProcessDestroys();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Engine;
 using Engine.Hosting;
 
@@ -6,14 +7,33 @@ namespace Game.Dev.Bench;
 
 /// <summary>
 /// The engine's own cost per headless frame: 2,000 objects with three per-frame components each,
-/// and the bytes allocated per frame once running.
+/// and the bytes allocated per frame once running. The first scene's components do almost nothing,
+/// so the figure is the engine's dispatch; the second moves and turns every object each frame, so
+/// it adds transform work as a real scene would.
 /// </summary>
 public static class EngineBench
 {
+    private sealed class Accumulator : Component
+    {
+        public float total;
+        public override void Update() => total += Time.DeltaTime;
+    }
+
+    private sealed class Watcher : Component
+    {
+        public int frames;
+        public override void Update() { if (GameObject.ActiveInHierarchy) frames++; }
+    }
+
+    private sealed class Late : Component
+    {
+        public int frames;
+        public override void LateUpdate() => frames++;
+    }
+
     private sealed class Spinner : Component
     {
-        public float speed = 30f;
-        public override void Update() => Transform.Rotate(Vec3.Up, speed * Time.DeltaTime, Space.Self);
+        public override void Update() => Transform.Rotate(Vec3.Up, 30f * Time.DeltaTime, Space.Self);
     }
 
     private sealed class Bobber : Component
@@ -28,27 +48,27 @@ public static class EngineBench
         }
     }
 
-    private sealed class Counter : Component
-    {
-        public int frames;
-        public override void LateUpdate() => frames++;
-    }
-
     public const int Objects = 2000;
 
     public static int Run()
     {
         Log.ConsoleLevel = LogLevel.Warning;
+        Console.WriteLine($"engine frame, {Objects} objects x 3 per-frame components, headless:");
+        Measure("dispatch (components doing almost nothing)", go => { go.AddComponent<Accumulator>(); go.AddComponent<Watcher>(); go.AddComponent<Late>(); });
+        Measure("with transform work (turn, bob, late)", go => { go.AddComponent<Spinner>(); go.AddComponent<Bobber>(); go.AddComponent<Late>(); });
+        return 0;
+    }
+
+    private static void Measure(string label, Action<GameObject> attach)
+    {
         using var runner = new HeadlessRunner();
         runner.Build(() =>
         {
             for (int i = 0; i < Objects; i++)
             {
                 var go = new GameObject("Bench" + i);
-                go.Transform.Position = new System.Numerics.Vector3(i % 50, 0, i / 50);
-                go.AddComponent<Spinner>();
-                go.AddComponent<Bobber>();
-                go.AddComponent<Counter>();
+                go.Transform.Position = new Vector3(i % 50, 0, i / 50);
+                attach(go);
             }
         });
         runner.Step(600); // warm up: JIT, caches, list growth
@@ -67,10 +87,7 @@ public static class EngineBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int gcs = GC.CollectionCount(0) - gcBefore;
         Array.Sort(samples);
-        double median = samples[frames / 2], p99 = samples[(int)(frames * 0.99)];
-        Console.WriteLine($"engine frame, {Objects} objects x 3 per-frame components, {frames} frames:");
-        Console.WriteLine($"  median {median:F3} ms, p99 {p99:F3} ms (goal: under 0.2 ms)");
-        Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame, {gcs} gen-0 collections (goal: 0)");
-        return 0;
+        Console.WriteLine($"  {label}: median {samples[frames / 2]:F3} ms, p99 {samples[(int)(frames * 0.99)]:F3} ms; " +
+                          $"{allocated / (double)frames:F1} bytes allocated per frame, {gcs} collections");
     }
 }
