@@ -1,0 +1,175 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws a window's picture for the active camera. One per world, added by the first camera, light,
+/// renderer or particle system that is enabled (or by the window host). It keeps the lists of enabled
+/// cameras, lights, renderers, particle systems and contact shadows, simulates the particles in the
+/// late phase of the frame (also without a window), and in <see cref="Render"/> hands the frame to its
+/// backend; without a backend (headless) nothing is drawn.
+/// </summary>
+public sealed class RenderSystem : WorldSystem
+{
+    /// <summary>The most point and spot lights drawn at once.</summary>
+    public const int MaxLights = 8;
+
+    private static readonly ConditionalWeakTable<World, RenderSystem> byWorld = new();
+    private long stamp;
+
+    internal readonly List<Camera> Cameras = new();
+    internal readonly List<Light> Lights = new();
+    internal readonly List<Renderer> Renderers = new();
+    internal readonly List<ParticleSystem> ParticleSystems = new();
+    internal readonly List<BlobShadow> BlobShadows = new();
+
+    /// <summary>Raised when a renderer joins or leaves (the static-batch cache listens).</summary>
+    internal event Action<Renderer, bool>? RendererChanged;
+
+    public override int Order => 100;
+
+    /// <summary>What draws the frames; null without a window.</summary>
+    public IRenderBackend? Backend { get; set; }
+
+    /// <summary>The render system of a world, added on first use.</summary>
+    public static RenderSystem Of(World world)
+    {
+        if (byWorld.TryGetValue(world, out var s)) return s;
+        var existing = world.GetSystem<RenderSystem>();
+        if (existing == null)
+        {
+            existing = new RenderSystem();
+            world.AddSystem(existing);
+        }
+        else byWorld.AddOrUpdate(world, existing);
+        return existing;
+    }
+
+    public override void OnAttached() => byWorld.AddOrUpdate(World, this);
+
+    internal void Register(Camera c) { c.enableStamp = ++stamp; if (!Cameras.Contains(c)) Cameras.Add(c); }
+    internal void Unregister(Camera c) => Cameras.Remove(c);
+    internal void Register(Light l) { if (!Lights.Contains(l)) Lights.Add(l); }
+    internal void Unregister(Light l) => Lights.Remove(l);
+    internal void Register(ParticleSystem p) { if (!ParticleSystems.Contains(p)) ParticleSystems.Add(p); }
+    internal void Unregister(ParticleSystem p) => ParticleSystems.Remove(p);
+    internal void Register(BlobShadow b) { if (!BlobShadows.Contains(b)) BlobShadows.Add(b); }
+    internal void Unregister(BlobShadow b) => BlobShadows.Remove(b);
+
+    internal void Register(Renderer r)
+    {
+        if (Renderers.Contains(r)) return;
+        Renderers.Add(r);
+        RendererChanged?.Invoke(r, true);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        if (!Renderers.Remove(r)) return;
+        RendererChanged?.Invoke(r, false);
+    }
+
+    /// <summary>Enabled renderers on active objects (whether or not they have a mesh).</summary>
+    public IReadOnlyList<Renderer> ActiveRenderers => Renderers;
+    public IReadOnlyList<Light> ActiveLights => Lights;
+    public IReadOnlyList<ParticleSystem> ActiveParticleSystems => ParticleSystems;
+
+    internal Camera? FindActiveCamera()
+    {
+        Camera? best = null;
+        foreach (var c in Cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.enableStamp > best.enableStamp)) best = c;
+        }
+        return best;
+    }
+
+    internal Camera? FindMainCamera()
+    {
+        Camera? tagged = null;
+        foreach (var c in Cameras)
+            if (c.IsActiveAndEnabled && c.GameObject.CompareTag(Camera.MainCameraTag) && (tagged == null || c.enableStamp < tagged.enableStamp)) tagged = c;
+        return tagged ?? FindActiveCamera();
+    }
+
+    public override void LateFrame()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < ParticleSystems.Count; i++)
+        {
+            var p = ParticleSystems[i];
+            if (p.IsActiveAndEnabled) p.Simulate(dt);
+        }
+    }
+
+    public override void Render()
+    {
+        var backend = Backend;
+        if (backend == null) return;
+        backend.Render(this, FindActiveCamera());
+    }
+
+    public override void OnShutdown()
+    {
+        Backend?.Dispose();
+        Backend = null;
+    }
+
+    /// <summary>The strongest enabled directional light, or null.</summary>
+    public Light? MainDirectionalLight()
+    {
+        Light? best = null;
+        foreach (var l in Lights)
+            if (l.Type == LightType.Directional && l.IsActiveAndEnabled && l.Intensity > 0f && (best == null || l.Intensity * l.Color.Grayscale > best.Intensity * best.Color.Grayscale)) best = l;
+        return best;
+    }
+
+    /// <summary>
+    /// Picks the point and spot lights to draw for a camera: enabled, bright, and reaching into the view,
+    /// ranked by how strongly they can light what the camera sees (nearest and brightest first).
+    /// At most <see cref="MaxLights"/>.
+    /// </summary>
+    public int SelectLights(Camera camera, List<Light> into, int max = MaxLights)
+    {
+        into.Clear();
+        Span<Vector4> planes = stackalloc Vector4[6];
+        var t = camera.Transform;
+        var eye = t.Position;
+        RenderMath.FrustumPlanes(eye, t.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip, planes);
+        scored.Clear();
+        foreach (var l in Lights)
+        {
+            if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0f || l.Range <= 0f) continue;
+            var c = l.Color;
+            if (c.R + c.G + c.B <= 0f) continue;
+            var p = l.Transform.Position;
+            if (!RenderMath.SphereInFrustum(planes, p, l.Range)) continue;
+            scored.Add((LightScore(l, eye), l));
+        }
+        scored.Sort(static (a, b) => b.Score.CompareTo(a.Score));
+        for (int i = 0; i < scored.Count && into.Count < max; i++) into.Add(scored[i].Light);
+        scored.Clear();
+        return into.Count;
+    }
+
+    private readonly List<(float Score, Light Light)> scored = new();
+
+    /// <summary>How much a light can matter at the eye: its brightness, fading with the gap between the eye and its reach.</summary>
+    internal static float LightScore(Light l, Vector3 eye)
+    {
+        float d = Vector3.Distance(l.Transform.Position, eye);
+        float gap = MathF.Max(0f, d - l.Range);
+        float brightness = l.Intensity * MathF.Max(l.Color.R, MathF.Max(l.Color.G, l.Color.B));
+        // Inside its reach a light counts fully, nearer ones a little more; outside it fades with the gap.
+        return brightness * l.Range / (1f + 0.1f * d) / (1f + gap * gap);
+    }
+}
+
+/// <summary>What draws a frame (the window renderer); headless worlds have none.</summary>
+public interface IRenderBackend : IDisposable
+{
+    /// <summary>Draws the world as <paramref name="camera"/> sees it (null: clear only).</summary>
+    void Render(RenderSystem system, Camera? camera);
+}
