@@ -8,18 +8,29 @@ namespace Engine.Audio;
 public static class AudioListener
 {
     private static float volume = 1f;
+    private static bool pause;
+    private static Transform? ears;
+    // The world whose game set these; a new world starts with a fresh listener.
+    private static World? owner;
 
-    public static bool Pause { get; set; }
+    public static bool Pause { get => pause; set { pause = value; Touch(); } }
 
     /// <summary>Master volume, 0..1.</summary>
     public static float Volume
     {
         get => volume;
-        set => volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+        set { volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); Touch(); }
     }
 
     /// <summary>Where the ears are, for sources with a spatial blend (usually the player's camera); none: every source is heard flat.</summary>
-    public static Transform? Transform { get; set; }
+    public static Transform? Transform { get => ears; set { ears = value; Touch(); } }
 
-    internal static void Reset() { Pause = false; volume = 1f; Transform = null; }
+    private static void Touch() { if (World.HasCurrent) owner = World.Current; }
+
+    /// <summary>Forgets what an earlier world set (the audio system joining a new world).</summary>
+    internal static void ResetFor(World world)
+    {
+        if (ReferenceEquals(owner, world)) return;
+        pause = false; volume = 1f; ears = null; owner = world;
+    }
 }

@@ -34,7 +34,7 @@ public sealed class AudioSystem : WorldSystem
 
     public override void OnAttached()
     {
-        AudioListener.Reset();
+        AudioListener.ResetFor(World);
         if (wantDevice && !Application.IsHeadless) device = RaylibAudioDevice.TryOpen();
     }
 

@@ -223,6 +223,7 @@ public static class Cursor
         get => lockState;
         set
         {
+            if (World.HasCurrent) owner = World.Current;
             if (lockState == value) return;
             lockState = value;
             Version++;
@@ -234,6 +235,7 @@ public static class Cursor
         get => visible;
         set
         {
+            if (World.HasCurrent) owner = World.Current;
             if (visible == value) return;
             visible = value;
             Version++;
@@ -246,5 +248,12 @@ public static class Cursor
     /// <summary>Bumped on every change, so the window backend applies it once.</summary>
     internal static int Version { get; private set; }
 
-    internal static void Reset() { lockState = CursorLockMode.None; visible = true; Version++; }
+    private static World? owner;
+
+    /// <summary>A new world starts with a free, shown cursor unless its own game already set it.</summary>
+    internal static void ResetFor(World world)
+    {
+        if (!ReferenceEquals(owner, world)) { lockState = CursorLockMode.None; visible = true; owner = world; }
+        Version++;
+    }
 }

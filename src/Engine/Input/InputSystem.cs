@@ -28,8 +28,8 @@ public sealed class InputSystem : WorldSystem
     {
         // Input is process-wide; a new world starts from rest.
         Input.ResetState();
-        VirtualInput.Reset();
-        Cursor.Reset();
+        VirtualInput.ResetFor(World);
+        Cursor.ResetFor(World);
         appliedCursorVersion = -1;
     }
 

@@ -17,6 +17,18 @@ public static class VirtualInput
     private static Vector2 position;
     private static Vector2 pendingDelta;
     private static float pendingScroll;
+    // The world whose script or test drove this; a new world's input system starts from rest.
+    private static World? owner;
+
+    private static void Touch() { if (World.HasCurrent) owner = World.Current; }
+
+    /// <summary>Releases everything unless the current world drove it (the input system joining a world).</summary>
+    internal static void ResetFor(World world)
+    {
+        if (ReferenceEquals(owner, world)) return;
+        Reset();
+        owner = world;
+    }
 
     /// <summary>True once a script has placed the pointer; the window's pointer then does not move it until the real mouse moves.</summary>
     public static bool ControlsPointer { get; private set; }
@@ -29,6 +41,7 @@ public static class VirtualInput
 
     public static void Press(KeyCode key)
     {
+        Touch();
         if (key == KeyCode.None) return;
         held[(int)key] = true;
         pressedSincePoll[(int)key] = true;
@@ -43,7 +56,7 @@ public static class VirtualInput
     public static bool IsHeld(KeyCode key) => held[(int)key];
 
     /// <summary>Overrides a named axis until <see cref="ClearAxis"/>.</summary>
-    public static void SetAxis(string name, float value) => axisOverrides[name] = value;
+    public static void SetAxis(string name, float value) { Touch(); axisOverrides[name] = value; }
 
     public static void ClearAxis(string name) => axisOverrides.Remove(name);
 
@@ -53,6 +66,7 @@ public static class VirtualInput
     /// <summary>Moves the pointer to a window position (pixels, top-left origin); the motion counts as mouse delta.</summary>
     public static void MoveMouse(Vector2 pixels)
     {
+        Touch();
         if (ControlsPointer) pendingDelta += pixels - position;
         position = pixels;
         ControlsPointer = true;
@@ -61,6 +75,7 @@ public static class VirtualInput
     /// <summary>Moves the mouse by a number of pixels without placing it (look motion while the cursor is locked).</summary>
     public static void MoveMouseBy(Vector2 deltaPixels)
     {
+        Touch();
         pendingDelta += deltaPixels;
         position += deltaPixels;
     }
@@ -81,11 +96,12 @@ public static class VirtualInput
     }
 
     /// <summary>Turns the wheel by a number of notches (positive away from the user).</summary>
-    public static void Scroll(float notches) => pendingScroll += notches;
+    public static void Scroll(float notches) { Touch(); pendingScroll += notches; }
 
     /// <summary>Sets a stick or trigger of the scripted gamepad.</summary>
     public static void SetGamepadAxis(GamepadAxis axis, float value)
     {
+        Touch();
         gamepad[(int)axis] = Math.Clamp(value, -1f, 1f);
         DrivesGamepad = true;
     }

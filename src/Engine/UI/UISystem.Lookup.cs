@@ -71,6 +71,23 @@ public sealed partial class UISystem
         return null;
     }
 
+    /// <summary>The opacity the canvas groups above an object give it (1 without groups).</summary>
+    public static float GroupAlpha(GameObject obj)
+    {
+        float alpha = 1f;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled)
+                {
+                    alpha *= g.Alpha;
+                    if (g.IgnoreParentGroups) return alpha;
+                }
+        }
+        return alpha;
+    }
+
     public static bool IsShown(GameObject obj) => WhyHidden(obj) == null;
 
     /// <summary>

@@ -1,0 +1,167 @@
+using Engine.Audio;
+using Engine.Hosting;
+
+namespace Engine.Tests.Audio;
+
+public class AudioTests : IDisposable
+{
+    private readonly HeadlessRunner runner = new(frameSeconds: 0.01);
+
+    public void Dispose()
+    {
+        runner.Dispose();
+        Application.IsFocused = true;
+    }
+
+    private static AudioClip Clip(float seconds, string name = "tone") =>
+        AudioClip.FromPcm(name, new PcmData(new float[(int)(seconds * 1000)], sampleRate: 1000));
+
+    private AudioSource Source(AudioClip? clip, Action<AudioSource>? configure = null)
+    {
+        AudioSource? s = null;
+        runner.Build(() => s = new GameObject("Speaker").AddComponent<AudioSource>(a => { a.Clip = clip; configure?.Invoke(a); }));
+        return s!;
+    }
+
+    [Fact]
+    public void Without_a_sound_device_a_clip_ends_after_its_length()
+    {
+        var s = Source(Clip(0.5f));
+        s.Play();
+        runner.AdvanceRealSeconds(0.45);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.45f, s.Time, 3);
+        runner.AdvanceRealSeconds(0.06);
+        Assert.False(s.IsPlaying);
+        Assert.False(runner.World.GetSystem<AudioSystem>()!.HasDevice);
+    }
+
+    [Fact]
+    public void The_listeners_pause_holds_sources_in_place_except_those_that_ignore_it()
+    {
+        var music = Source(Clip(1f, "music"), a => a.IgnoreListenerPause = true);
+        var click = Source(Clip(1f, "click"));
+        music.Play(); click.Play();
+        runner.AdvanceRealSeconds(0.3);
+        AudioListener.Pause = true;
+        runner.AdvanceRealSeconds(1.0);
+        Assert.False(music.IsPlaying);              // went on and ended
+        Assert.True(click.IsPlaying);               // held, still counts as playing
+        Assert.Equal(0.3f, click.Time, 3);
+        AudioListener.Pause = false;
+        runner.AdvanceRealSeconds(0.65);
+        Assert.True(click.IsPlaying);
+        runner.AdvanceRealSeconds(0.06);
+        Assert.False(click.IsPlaying);
+    }
+
+    [Fact]
+    public void Audio_runs_on_real_time_so_a_stopped_game_clock_does_not_hold_it()
+    {
+        var s = Source(Clip(0.2f));
+        s.Play();
+        Time.TimeScale = 0f;
+        runner.AdvanceRealSeconds(0.25);
+        Time.TimeScale = 1f;
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void A_window_without_focus_holds_every_source()
+    {
+        var s = Source(Clip(0.2f), a => a.IgnoreListenerPause = true);
+        s.Play();
+        Application.IsFocused = false;
+        runner.AdvanceRealSeconds(0.5);
+        Assert.True(s.IsPlaying);
+        Application.IsFocused = true;
+        runner.AdvanceRealSeconds(0.21);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Pause_keeps_the_place_loop_wraps_and_pitch_speeds_the_clip_up()
+    {
+        var s = Source(Clip(0.5f));
+        s.Play();
+        runner.AdvanceRealSeconds(0.2);
+        s.Pause();
+        Assert.False(s.IsPlaying);
+        runner.AdvanceRealSeconds(1);
+        s.UnPause();
+        Assert.Equal(0.2f, s.Time, 3);
+
+        s.Loop = true;
+        runner.AdvanceRealSeconds(1.0);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.2f, s.Time, 3); // 0.2 + 1.0 wraps to 0.2
+
+        s.Loop = false;
+        s.Pitch = 2f;
+        s.Play();
+        runner.AdvanceRealSeconds(0.26);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void One_shots_count_as_playing_and_stop_silences_them()
+    {
+        var s = Source(null);
+        var clip = Clip(0.3f);
+        s.PlayOneShot(clip, 0.5f);
+        runner.AdvanceRealSeconds(0.2);
+        Assert.True(s.IsPlaying);
+        runner.AdvanceRealSeconds(0.11);
+        Assert.False(s.IsPlaying);
+
+        s.PlayOneShot(clip);
+        s.Stop();
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_first_enabled_and_disabling_stops()
+    {
+        var s = Source(Clip(1f), a => a.PlayOnAwake = true);
+        Assert.True(s.IsPlaying);
+        s.Enabled = false;
+        Assert.False(s.IsPlaying);
+        s.Enabled = true;
+        Assert.False(s.IsPlaying); // only the first enable plays
+    }
+
+    [Fact]
+    public void Started_sounds_are_reported_with_their_source_and_clip()
+    {
+        var seen = new List<(string, string)>();
+        void OnStart(AudioSource src, AudioClip c) => seen.Add((src.Name, c.Name));
+        AudioSystem.SoundStarted += OnStart;
+        try
+        {
+            var s = Source(Clip(1f, "growl"));
+            s.Play();
+            s.PlayOneShot(Clip(0.1f, "laugh"));
+            s.Enabled = false;
+            s.Play(); // a disabled source does not play
+            Assert.Equal(new[] { ("Speaker", "growl"), ("Speaker", "laugh") }, seen);
+        }
+        finally { AudioSystem.SoundStarted -= OnStart; }
+    }
+
+    [Fact]
+    public void Muting_and_distance_lower_the_heard_volume_but_not_the_clock()
+    {
+        var ears = new GameObject("Ears");
+        AudioListener.Transform = ears.Transform;
+        var s = Source(Clip(1f), a => { a.SpatialBlend = 1f; a.Volume = 0.8f; });
+        s.Transform.Position = new System.Numerics.Vector3(0, 0, 4); // 4 units away, min distance 1
+        Assert.Equal(0.2f, s.EffectiveVolume, 3);
+        s.SpatialBlend = 0f;
+        Assert.Equal(0.8f, s.EffectiveVolume, 3);
+        s.Mute = true;
+        s.Play();
+        runner.AdvanceRealSeconds(0.5);
+        Assert.Equal(0f, s.EffectiveVolume);
+        Assert.True(s.IsPlaying);
+    }
+}
