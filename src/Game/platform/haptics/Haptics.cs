@@ -1,0 +1,143 @@
+using Engine;
+
+namespace Game.Platform.Haptics;
+
+/// <summary>The named haptic patterns of our haptics library; the game uses the two impacts.</summary>
+public enum HapticTypes { LightImpact, MediumImpact, HeavyImpact }
+
+/// <summary>One pulse given to the player: the pattern (or a plain vibration), its length and strength.</summary>
+public readonly record struct HapticPulse(HapticTypes? Type, long Milliseconds, float Strength, double RealTime);
+
+/// <summary>
+/// Our haptics library. On a phone it drives the vibrator; on the desktop every pulse becomes a short
+/// shake of the picture (<see cref="HapticShakeSystem"/>). Every pulse is recorded in
+/// <see cref="Pulses"/> so tests and scripted runs can see it. The game gates each call on its own
+/// vibration setting; the library plays what it is asked.
+/// </summary>
+public static class Haptics
+{
+    /// <summary>Medium impact: a short, firm tap.</summary>
+    public const long MediumMilliseconds = 40;
+    public const float MediumStrength = 0.55f;
+    /// <summary>Heavy impact: longer and stronger, clearly distinct from the medium tap.</summary>
+    public const long HeavyMilliseconds = 90;
+    public const float HeavyStrength = 1f;
+    public const long LightMilliseconds = 20;
+    public const float LightStrength = 0.3f;
+
+    private static readonly List<HapticPulse> pulses = new();
+    private static readonly object gate = new();
+
+    /// <summary>Raised on the caller's thread (the main thread in the game) for every pulse.</summary>
+    public static event Action<HapticPulse>? Pulsed;
+
+    /// <summary>Every pulse since start or the last <see cref="ClearPulses"/>, oldest first.</summary>
+    public static IReadOnlyList<HapticPulse> Pulses { get { lock (gate) return pulses.ToArray(); } }
+
+    public static void ClearPulses() { lock (gate) pulses.Clear(); }
+
+    /// <summary>
+    /// Plays a named pattern. <paramref name="defaultToRegularVibrate"/> would fall back to a plain
+    /// vibration on devices without pattern support; every device we run on has it, so it only
+    /// documents the caller's wish (the game passes false).
+    /// </summary>
+    public static void Haptic(HapticTypes type, bool defaultToRegularVibrate = false)
+    {
+        var (ms, strength) = type switch
+        {
+            HapticTypes.HeavyImpact => (HeavyMilliseconds, HeavyStrength),
+            HapticTypes.MediumImpact => (MediumMilliseconds, MediumStrength),
+            _ => (LightMilliseconds, LightStrength),
+        };
+        Record(new HapticPulse(type, ms, strength, Now()));
+    }
+
+    /// <summary>A plain vibration of the given length, as the phone's vibrator service gives it.</summary>
+    public static void Vibrate(long milliseconds)
+    {
+        if (milliseconds <= 0) return;
+        Record(new HapticPulse(null, milliseconds, 0.8f, Now()));
+    }
+
+    /// <summary>Stops a running vibration (the desktop shake ends at once).</summary>
+    public static void Cancel() => Cancelled?.Invoke();
+
+    internal static event Action? Cancelled;
+
+    private static double Now() => World.HasCurrent ? World.Current.Clock.RealTime : 0;
+
+    private static void Record(HapticPulse p)
+    {
+        lock (gate) pulses.Add(p);
+        Pulsed?.Invoke(p);
+        if (World.HasCurrent) HapticShakeSystem.For(World.Current).Shake(p);
+    }
+}
+
+/// <summary>
+/// The desktop's stand-in for the vibrator: a short shake of the main camera, laid on after every
+/// camera update of the frame and taken off again before the next, so nothing that moves the
+/// camera ever sees it.
+/// </summary>
+public sealed class HapticShakeSystem : WorldSystem
+{
+    /// <summary>Largest sideways shift of the camera in metres at full strength.</summary>
+    public const float Amplitude = 0.012f;
+    private const float Frequency = 38f;
+
+    private double endsAt;
+    private float strength;
+    private double startedAt;
+    private Transform? shaken;
+    private System.Numerics.Vector3 applied;
+
+    public override int Order => 1000; // after animation and tweens have placed the camera
+
+    /// <summary>Shift currently applied (zero when still).</summary>
+    public System.Numerics.Vector3 Offset => applied;
+
+    public bool IsShaking => World.Clock.RealTime < endsAt;
+
+    internal static HapticShakeSystem For(World w) => w.GetSystem<HapticShakeSystem>() ?? w.AddSystem(new HapticShakeSystem());
+
+    internal void Shake(HapticPulse p)
+    {
+        startedAt = World.Clock.RealTime;
+        endsAt = startedAt + p.Milliseconds / 1000.0 * 3; // felt a little longer than the motor runs
+        strength = p.Strength;
+    }
+
+    public override void OnAttached() => Haptics.Cancelled += Stop;
+    public override void OnShutdown() => Haptics.Cancelled -= Stop;
+
+    private void Stop() => endsAt = 0;
+
+    public override void BeginFrame() => Remove();
+
+    public override void LateFrame()
+    {
+        Remove();
+        double now = World.Clock.RealTime;
+        if (now >= endsAt) return;
+        var cam = CameraTransform();
+        if (cam == null) return;
+        double left = (endsAt - now) / Math.Max(1e-6, endsAt - startedAt);
+        float a = (float)(Amplitude * strength * left);
+        float t = (float)(now - startedAt);
+        applied = new System.Numerics.Vector3(MathF.Sin(t * Frequency * MathF.Tau) * a, MathF.Cos(t * Frequency * 1.3f * MathF.Tau) * a * 0.6f, 0);
+        cam.LocalPosition += applied;
+        shaken = cam;
+    }
+
+    public override void OnSceneUnloaded(Engine.Scenes.SceneInfo scene) { shaken = null; applied = default; }
+
+    private void Remove()
+    {
+        if (shaken != null && !shaken.GameObject.IsDestroyed) shaken.LocalPosition -= applied;
+        shaken = null;
+        applied = default;
+    }
+
+    /// <summary>The camera to shake; set by the host once the renderer knows its main camera.</summary>
+    public static Func<Transform?> CameraTransform { get; set; } = () => null;
+}
