@@ -33,7 +33,7 @@ public abstract class Collider : Component
     public float Bounciness { get => bounciness; set { bounciness = Math.Clamp(value, 0f, 1f); ShapeChanged(); } }
 
     /// <summary>The rigid body this collider belongs to: the nearest enabled one on its object or its parents.</summary>
-    public Rigidbody? AttachedRigidbody => state?.Body?.Rigidbody ?? FindAttachedRigidbody();
+    public Rigidbody? AttachedRigidbody => state?.Owner?.Rigidbody ?? FindAttachedRigidbody();
 
     /// <summary>The world-space box around the collider.</summary>
     public Bounds Bounds => system != null && state != null && state.Shapes.Count > 0 ? system.ColliderBounds(this) : LocalBounds();

@@ -1,0 +1,237 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    private const int MaxSlideIterations = 4;
+    private const int MaxDepenetrationIterations = 4;
+    /// <summary>Surfaces facing down more steeply than this are ceilings (cosine of the angle from straight down).</summary>
+    private const float CeilingCos = 0.3f;
+
+    private enum SlidePass { Up, Side, Down }
+
+    private struct MoveHit
+    {
+        public Collider Collider;
+        public Vector3 Point, Normal, Direction;
+        public float Length;
+    }
+
+    private readonly CapsuleShape controllerProbe = new(0.5f, 1f);
+    private readonly List<MoveHit> moveHits = new();
+    private readonly List<IDynamicTreeProxy> depenetrationCandidates = new();
+    private readonly List<ControllerColliderHit> hitPool = new();
+    private float probeRadius, probeHalf, skin;
+
+    private static readonly ConcurrentDictionary<Type, bool> hitHandlers = new();
+
+    private static bool HandlesHits(Type t) => hitHandlers.GetOrAdd(t, static type =>
+    {
+        var m = type.GetMethod(nameof(Component.OnControllerColliderHit), BindingFlags.Instance | BindingFlags.Public, null, new[] { typeof(ControllerColliderHit) }, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    });
+
+    /// <summary>
+    /// Collide and slide in three passes: up by the step height (and any upward part of the move), along the
+    /// ground, then down by the step height (and any downward part), so small ledges are climbed and the
+    /// capsule follows the ground down steps. Slopes up to the slope limit are walked; steeper ones are walls.
+    /// </summary>
+    internal CollisionFlags MoveController(CharacterController cc, Vector3 motion)
+    {
+        Sync(forStep: false);
+        var st = cc.state;
+        var owner = st?.Owner;
+        var start = cc.WorldCenter;
+        var pos = start;
+        var flags = CollisionFlags.None;
+        moveHits.Clear();
+
+        if (owner != null && cc.DetectCollisions && float.IsFinite(motion.X + motion.Y + motion.Z))
+        {
+            var (r, h) = cc.WorldSize();
+            probeRadius = MathF.Max(r, 1e-3f);
+            probeHalf = MathF.Max(h * 0.5f - probeRadius, 1e-4f);
+            controllerProbe.Radius = probeRadius;
+            controllerProbe.Length = probeHalf * 2f;
+            skin = MathF.Max(cc.SkinWidth, 1e-3f);
+            SetFilter(~0, QueryTriggerInteraction.Ignore);
+            queryIgnoreBody = owner;
+            querySolidFor = true;
+            querySolidLayer = cc.GameObject.Layer;
+
+            Depenetrate(ref pos);
+
+            float cosSlope = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * Mathf.Deg2Rad);
+            var horizontal = new Vector3(motion.X, 0f, motion.Z);
+            float vertical = motion.Y;
+            bool walking = horizontal.LengthSquared() > 1e-12f;
+            float stepUp = walking && cc.IsGrounded && vertical <= 1e-4f ? MathF.Max(0f, cc.StepOffset) : 0f;
+
+            float up = MathF.Max(vertical, 0f) + stepUp;
+            float climbed = 0f;
+            if (up > 0f)
+            {
+                var before = pos;
+                bool blocked = Slide(ref pos, Vec3.Up * up, SlidePass.Up, cosSlope, ref flags);
+                climbed = pos.Y - before.Y;
+                if (blocked && vertical > 0f) flags |= CollisionFlags.Above;
+            }
+            float stepDone = Math.Clamp(climbed - MathF.Max(vertical, 0f), 0f, stepUp);
+            if (walking) Slide(ref pos, horizontal, SlidePass.Side, cosSlope, ref flags);
+            float down = stepDone + MathF.Max(-vertical, 0f);
+            if (down > 0f) Slide(ref pos, Vec3.Down * down, SlidePass.Down, cosSlope, ref flags);
+            querySolidFor = false;
+            queryIgnoreBody = null;
+        }
+        else pos += motion;
+
+        var displacement = pos - start;
+        cc.Transform.Position += displacement;
+        float dt = Time.DeltaTime;
+        cc.Velocity = dt > 0f ? displacement / dt : Vector3.Zero;
+        cc.IsGrounded = (flags & CollisionFlags.Below) != 0;
+        cc.CollisionFlags = flags;
+        ReportMoveHits(cc);
+        return flags;
+    }
+
+    /// <summary>Moves along <paramref name="move"/>, sliding on what it hits; true if anything was hit.</summary>
+    private bool Slide(ref Vector3 pos, Vector3 move, SlidePass pass, float cosSlope, ref CollisionFlags flags)
+    {
+        var original = move;
+        var remaining = move;
+        bool any = false;
+        for (int iter = 0; iter < MaxSlideIterations; iter++)
+        {
+            float dist = remaining.Length();
+            if (dist < 1e-6f) break;
+            var dir = remaining / dist;
+            if (!SweepProbe(pos, dir, dist + skin, out var hitCollider, out var point, out var normal, out float lambda))
+            {
+                pos += remaining;
+                break;
+            }
+            any = true;
+            float travel = Math.Clamp(lambda - skin, 0f, dist);
+            pos += dir * travel;
+            RecordHit(hitCollider, point, normal, dir, travel);
+            var left = dir * (dist - travel);
+            bool walkable = normal.Y >= cosSlope - 1e-4f && normal.Y > 0f;
+            bool ceiling = normal.Y < -CeilingCos;
+            switch (pass)
+            {
+                case SlidePass.Up:
+                    remaining = Vector3.Zero;
+                    break;
+                case SlidePass.Side:
+                    if (ceiling) { flags |= CollisionFlags.Above; remaining = Vec3.ProjectOnPlane(left, normal); }
+                    else if (walkable) remaining = Vec3.ProjectOnPlane(left, normal);
+                    else
+                    {
+                        // Too steep to walk: a wall; slide along it without climbing.
+                        flags |= CollisionFlags.Sides;
+                        var wall = new Vector3(normal.X, 0f, normal.Z);
+                        wall = wall.LengthSquared() > 1e-8f ? Vector3.Normalize(wall) : normal;
+                        remaining = Vec3.ProjectOnPlane(left, wall);
+                        remaining.Y = MathF.Min(remaining.Y, 0f);
+                    }
+                    break;
+                case SlidePass.Down:
+                    if (normal.Y > 0f) flags |= CollisionFlags.Below;
+                    if (walkable || ceiling) remaining = Vector3.Zero;
+                    else { flags |= CollisionFlags.Sides; remaining = Vec3.ProjectOnPlane(left, normal); }
+                    break;
+            }
+            if (Vector3.Dot(remaining, original) <= 0f) break;
+        }
+        return any;
+    }
+
+    private bool SweepProbe(Vector3 pos, Vector3 dir, float maxDist, out Collider collider, out Vector3 point, out Vector3 normal, out float lambda)
+    {
+        JVector p = pos, d = dir;
+        var q = JQuaternion.Identity;
+        collider = null!; point = default; normal = default;
+        if (!world.DynamicTree.SweepCastCapsule(probeRadius, probeHalf, q, p, d, maxDist, sweepPre, sweepPost, out var proxy, out _, out var pB, out var n, out lambda)) return false;
+        if (!ColliderOf(proxy, out collider)) return false;
+        point = pB;
+        normal = -(Vector3)n;
+        float len = normal.Length();
+        normal = len > 1e-6f ? normal / len : -dir;
+        return true;
+    }
+
+    /// <summary>Pushes the capsule out of level geometry and kinematic bodies it overlaps (dynamic bodies are pushed by the solver instead).</summary>
+    private void Depenetrate(ref Vector3 pos)
+    {
+        var q = JQuaternion.Identity;
+        for (int iter = 0; iter < MaxDepenetrationIterations; iter++)
+        {
+            JVector p = pos;
+            var ext = new JVector(probeRadius, probeHalf + probeRadius, probeRadius);
+            var box = new JBoundingBox(p - ext, p + ext);
+            depenetrationCandidates.Clear();
+            world.DynamicTree.Query(depenetrationCandidates, box);
+            bool moved = false;
+            foreach (var proxy in depenetrationCandidates)
+            {
+                if (!AcceptProxy(proxy) || proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var cs)) continue;
+                if (cs.Owner == null || cs.Owner.IsDynamic) continue;
+                var body = s.RigidBody;
+                if (body == null) continue;
+                JQuaternion bq = body.Orientation; JVector bp = body.Position;
+                p = pos;
+                if (!NarrowPhase.Collision(controllerProbe, s, q, bq, p, bp, out _, out _, out var n, out float pen)) continue;
+                if (pen <= 1e-5f) continue;
+                // The normal pushes the other shape away from the capsule: move the capsule against it.
+                pos -= (Vector3)n * (pen + 1e-4f);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+    }
+
+    private void RecordHit(Collider c, Vector3 point, Vector3 normal, Vector3 dir, float travel)
+    {
+        for (int i = 0; i < moveHits.Count; i++) if (moveHits[i].Collider == c) return;
+        moveHits.Add(new MoveHit { Collider = c, Point = point, Normal = normal, Direction = dir, Length = travel });
+    }
+
+    private void ReportMoveHits(CharacterController cc)
+    {
+        if (moveHits.Count == 0) return;
+        var comps = cc.GameObject.Components;
+        bool anyHandler = false;
+        for (int i = 0; i < comps.Count; i++) if (!comps[i].IsDestroyed && HandlesHits(comps[i].GetType())) { anyHandler = true; break; }
+        if (!anyHandler) return;
+        // Hits are copied out first: a handler may move the controller again.
+        int n = moveHits.Count;
+        while (hitPool.Count < n) hitPool.Add(new ControllerColliderHit(cc, null!, default, default, default, 0f));
+        for (int i = 0; i < n; i++)
+        {
+            var h = moveHits[i];
+            var hit = hitPool[i];
+            hit.Controller = cc; hit.Collider = h.Collider; hit.Point = h.Point; hit.Normal = h.Normal;
+            hit.MoveDirection = h.Direction; hit.MoveLength = h.Length;
+        }
+        moveHits.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var hit = hitPool[i];
+            if (hit.Collider.IsDestroyed) continue;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (c.IsDestroyed || !HandlesHits(c.GetType())) continue;
+                try { c.OnControllerColliderHit(hit); }
+                catch (Exception e) { Log.Exception(e, c); }
+            }
+        }
+    }
+}
