@@ -200,6 +200,30 @@ public class PointerTests
     }
 
     [Fact]
+    public void The_pointer_reaches_a_collider_through_the_active_cameras_ray()
+    {
+        using var s = new UiScene();
+        var cam = new GameObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        cam.Tag = Engine.Rendering.Camera.MainCameraTag;
+        var box = new GameObject("Toy");
+        box.Transform.Position = new Vector3(0, 0, 5);
+        box.AddComponent<Engine.Physics.BoxCollider>();
+        var probe = box.AddComponent<DragProbe>();
+        s.Step();
+        VirtualInput.MoveMouse(new Vector2(640, 360));
+        VirtualInput.SetMouseButton(0, true);
+        s.Step();
+        VirtualInput.SetMouseButton(0, false);
+        s.Step();
+        Assert.Equal(new[] { "down", "up" }, probe.Events);
+
+        // Off to the side the ray misses the box.
+        probe.Events.Clear();
+        s.ClickAt(new Vector2(100, 100));
+        Assert.Empty(probe.Events);
+    }
+
+    [Fact]
     public void A_slider_follows_the_pointer_along_its_rectangle_and_reports_each_change()
     {
         using var s = new UiScene();
