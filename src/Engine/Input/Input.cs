@@ -61,8 +61,14 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
     public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
 
-    /// <summary>Pointer position in window pixels, origin at the top left.</summary>
+    /// <summary>Pointer position in window pixels, origin at the top left (as widgets and <see cref="VirtualInput.Click"/> count).</summary>
     public static Vector2 MousePosition => mousePosition;
+
+    /// <summary>
+    /// The pointer in the cameras' screen convention: pixels with the origin at the bottom left, for
+    /// <c>Camera.ScreenPointToRay</c> and <c>WorldToScreenPoint</c>.
+    /// </summary>
+    public static Vector2 MouseScreenPoint => new(mousePosition.X, Screen.Height - mousePosition.Y);
     /// <summary>Pointer motion this frame in pixels (y grows downwards); also while the cursor is locked.</summary>
     public static Vector2 MouseDelta => mouseDelta;
     /// <summary>Wheel notches this frame, positive away from the user.</summary>

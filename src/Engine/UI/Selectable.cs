@@ -12,7 +12,7 @@ namespace Engine.UI;
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private Graphic? targetGraphic;
-    private bool targetSearched;
+    private bool targetAssigned;
     internal bool hovered, pressed;
     internal int systemSlot = -1;
     private Color currentTint = Color.White;
@@ -24,10 +24,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         get
         {
-            if (targetGraphic == null && !targetSearched) { targetGraphic = GameObject.GetComponent<Graphic>(); targetSearched = true; }
+            // Found lazily, so a graphic added after the button still becomes its target.
+            if (targetGraphic == null && !targetAssigned) targetGraphic = GameObject.GetComponent<Graphic>();
             return targetGraphic;
         }
-        set { targetGraphic = value; targetSearched = true; }
+        set { targetGraphic = value; targetAssigned = true; }
     }
 
     /// <summary>The target image, when the target graphic is one.</summary>
