@@ -49,7 +49,6 @@ public sealed partial class UISystem : WorldSystem
     private readonly List<GameObject> newChain = new();
     private int nextRegistration;
     private IUIRenderer? renderer;
-    private bool rendererChecked;
 
     public override int Order => 200;
 
@@ -118,11 +117,8 @@ public sealed partial class UISystem : WorldSystem
 
     public override void Render()
     {
-        if (!rendererChecked)
-        {
-            rendererChecked = true;
-            if (!Application.IsHeadless) renderer = RaylibUIRenderer.TryCreate();
-        }
+        // The window may open after the world; look for it until it is there.
+        if (renderer == null && !Application.IsHeadless) renderer = RaylibUIRenderer.TryCreate();
         if (renderer == null || !renderer.CanDraw) return;
         Layout();
         renderer.Draw(items);
