@@ -254,6 +254,27 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_toggle_flips_on_click_and_shows_the_sprite_for_its_state()
+    {
+        using var s = new UiScene();
+        var on = new Engine.Rendering.Texture2D(2, 2, "on");
+        var off = new Engine.Rendering.Texture2D(2, 2, "off");
+        var toggle = UIFactory.CreateToggle(s.Canvas.Transform, "Sound", on, off, UIFactory.Center, Vector2.Zero, new Vector2(100, 100));
+        var seen = new List<bool>();
+        toggle.OnValueChanged.AddListener(seen.Add);
+        var image = toggle.GetComponent<Image>()!;
+        Assert.Same(on, image.Sprite);
+        s.ClickAt(Centre);
+        s.Step();
+        Assert.False(toggle.IsOn);
+        Assert.Same(off, image.Sprite);
+        s.ClickAt(Centre);
+        s.Step();
+        Assert.Equal(new[] { false, true }, seen);
+        Assert.Same(on, image.Sprite);
+    }
+
+    [Fact]
     public void While_the_cursor_is_locked_the_pointer_is_the_centre_of_the_window()
     {
         using var s = new UiScene();
