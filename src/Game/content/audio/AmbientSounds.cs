@@ -119,7 +119,7 @@ internal static class AmbientSounds
         var hp = Biquad.HighPass(150f);
         var lp = Biquad.LowPass(9000f);
         Dsp.Circular(y, 0.1, (b, _) => { hp.Process(b); lp.Process(b); });
-        float buzz = Dsp.LoopFrequency(60f, n), whine = Dsp.LoopFrequency(15734f, n);
+        double buzz = Dsp.LoopFrequency(60f, n), whine = Dsp.LoopFrequency(15734f, n);
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)Dsp.Rate;

@@ -278,10 +278,10 @@ internal static class Dsp
     }
 
     /// <summary>A frequency that makes a whole number of cycles in a loop of the given length.</summary>
-    public static float LoopFrequency(float hz, int loopFrames)
+    public static double LoopFrequency(double hz, int loopFrames)
     {
         double seconds = loopFrames / (double)Rate;
-        return (float)(Math.Max(1, Math.Round(hz * seconds)) / seconds);
+        return Math.Max(1, Math.Round(hz * seconds)) / seconds;
     }
 
     /// <summary>PolyBLEP correction for a naive sawtooth/square step at phase t (cycles), increment dt.</summary>
