@@ -4,10 +4,11 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Scene queries and settings of the current world's physics (<see cref="World.Current"/>): ray and sphere
-/// casts, overlaps, gravity and the layer collision matrix. Queries see every enabled collider, with the
-/// moves made since the last physics step; trigger colliders are reported only when asked
-/// (<see cref="QueriesHitTriggers"/> or <see cref="QueryTriggerInteraction.Collide"/>).
-/// A hit exactly at the maximum distance counts.
+/// casts, overlaps, gravity and the layer collision matrix. Queries see colliders enabled, disabled or
+/// changed this frame at once; objects moved by their transforms are seen where the last physics step put
+/// them (call <see cref="SyncTransforms"/> to apply the moves first). Trigger colliders are reported when
+/// <see cref="QueriesHitTriggers"/> is set or a query asks with <see cref="QueryTriggerInteraction.Collide"/>.
+/// Colliders a cast starts inside are not reported. A hit exactly at the maximum distance counts.
 /// </summary>
 public static class Physics
 {

@@ -28,6 +28,7 @@ public sealed partial class PhysicsSystem
     private readonly List<IDynamicTreeProxy> depenetrationCandidates = new();
     private readonly List<ControllerColliderHit> hitPool = new();
     private float probeRadius, probeHalf, skin;
+    private float moveFeet, moveStepOffset; // the capsule's lowest point when the move began, and its step height
 
     private static readonly ConcurrentDictionary<Type, bool> hitHandlers = new();
 
@@ -44,7 +45,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     internal CollisionFlags MoveController(CharacterController cc, Vector3 motion)
     {
-        Sync(forStep: false);
+        Sync(SyncMode.Query);
         var st = cc.state;
         var owner = st?.Owner;
         var start = cc.WorldCenter;
@@ -66,26 +67,24 @@ public sealed partial class PhysicsSystem
             querySolidLayer = cc.GameObject.Layer;
 
             Depenetrate(ref pos);
+            moveFeet = pos.Y - probeHalf - probeRadius;
+            moveStepOffset = MathF.Max(0f, cc.StepOffset);
 
             float cosSlope = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * Mathf.Deg2Rad);
             var horizontal = new Vector3(motion.X, 0f, motion.Z);
             float vertical = motion.Y;
             bool walking = horizontal.LengthSquared() > 1e-12f;
-            float stepUp = walking && cc.IsGrounded && vertical <= 1e-4f ? MathF.Max(0f, cc.StepOffset) : 0f;
+            float stepUp = walking && cc.IsGrounded && vertical <= 1e-4f ? moveStepOffset : 0f;
 
-            float up = MathF.Max(vertical, 0f) + stepUp;
-            float climbed = 0f;
-            if (up > 0f)
+            var origin = pos;
+            if (!TryMove(ref pos, horizontal, vertical, stepUp, cosSlope, ref flags) && stepUp > 0f)
             {
-                var before = pos;
-                bool blocked = Slide(ref pos, Vec3.Up * up, SlidePass.Up, cosSlope, ref flags);
-                climbed = pos.Y - before.Y;
-                if (blocked && vertical > 0f) flags |= CollisionFlags.Above;
+                // The step landed on something too high or too steep: walk again without stepping, as into a wall.
+                pos = origin;
+                flags = CollisionFlags.None;
+                moveHits.Clear();
+                TryMove(ref pos, horizontal, vertical, 0f, cosSlope, ref flags);
             }
-            float stepDone = Math.Clamp(climbed - MathF.Max(vertical, 0f), 0f, stepUp);
-            if (walking) Slide(ref pos, horizontal, SlidePass.Side, cosSlope, ref flags);
-            float down = stepDone + MathF.Max(-vertical, 0f);
-            if (down > 0f) Slide(ref pos, Vec3.Down * down, SlidePass.Down, cosSlope, ref flags);
             querySolidFor = false;
             queryIgnoreBody = null;
         }
@@ -100,6 +99,28 @@ public sealed partial class PhysicsSystem
         ReportMoveHits(cc);
         return flags;
     }
+
+    /// <summary>The three passes; false when a step-up ended on ground it may not stand on.</summary>
+    private bool TryMove(ref Vector3 pos, Vector3 horizontal, float vertical, float stepUp, float cosSlope, ref CollisionFlags flags)
+    {
+        float up = MathF.Max(vertical, 0f) + stepUp;
+        float climbed = 0f;
+        if (up > 0f)
+        {
+            var before = pos;
+            bool blocked = Slide(ref pos, Vec3.Up * up, SlidePass.Up, cosSlope, ref flags);
+            climbed = pos.Y - before.Y;
+            if (blocked && vertical > 0f) flags |= CollisionFlags.Above;
+        }
+        float stepDone = Math.Clamp(climbed - MathF.Max(vertical, 0f), 0f, stepUp);
+        if (horizontal.LengthSquared() > 1e-12f) Slide(ref pos, horizontal, SlidePass.Side, cosSlope, ref flags);
+        float down = stepDone + MathF.Max(-vertical, 0f);
+        steepLanding = false;
+        if (down > 0f) Slide(ref pos, Vec3.Down * down, SlidePass.Down, cosSlope, ref flags);
+        return !(stepDone > 0f && steepLanding);
+    }
+
+    private bool steepLanding;
 
     /// <summary>Moves along <paramref name="move"/>, sliding on what it hits; true if anything was hit.</summary>
     private bool Slide(ref Vector3 pos, Vector3 move, SlidePass pass, float cosSlope, ref CollisionFlags flags)
@@ -130,6 +151,8 @@ public sealed partial class PhysicsSystem
                     remaining = Vector3.Zero;
                     break;
                 case SlidePass.Side:
+                    // An edge higher than a step is a wall, however its rounded contact leans.
+                    if (walkable && point.Y - moveFeet > moveStepOffset + 1e-3f) walkable = false;
                     if (ceiling) { flags |= CollisionFlags.Above; remaining = Vec3.ProjectOnPlane(left, normal); }
                     else if (walkable) remaining = Vec3.ProjectOnPlane(left, normal);
                     else
@@ -144,8 +167,10 @@ public sealed partial class PhysicsSystem
                     break;
                 case SlidePass.Down:
                     if (normal.Y > 0f) flags |= CollisionFlags.Below;
+                    // Landing on the edge of a step: the contact normal leans, but the surface beyond the edge is flat.
+                    if (!walkable && normal.Y > 0f && point.Y - moveFeet <= moveStepOffset + 1e-3f && IsWalkableEdge(pos, point, cosSlope)) walkable = true;
                     if (walkable || ceiling) remaining = Vector3.Zero;
-                    else { flags |= CollisionFlags.Sides; remaining = Vec3.ProjectOnPlane(left, normal); }
+                    else { flags |= CollisionFlags.Sides; steepLanding = true; remaining = Vec3.ProjectOnPlane(left, normal); }
                     break;
             }
             if (Vector3.Dot(remaining, original) <= 0f) break;
@@ -153,13 +178,51 @@ public sealed partial class PhysicsSystem
         return any;
     }
 
+    /// <summary>Whether the surface just beyond an edge the capsule rests on (away from its axis) is walkable.</summary>
+    private bool IsWalkableEdge(Vector3 center, Vector3 contact, float cosSlope)
+    {
+        var away = new Vector3(contact.X - center.X, 0f, contact.Z - center.Z);
+        if (away.LengthSquared() < 1e-8f) return false;
+        away = Vector3.Normalize(away);
+        JVector origin = contact + away * EdgeProbeInset + Vec3.Up * EdgeProbeHeight;
+        JVector down = Vec3.Down;
+        if (!world.DynamicTree.RayCast(origin, down, EdgeProbeHeight * 2f, rayPre, rayPost, out _, out var n, out _)) return false;
+        return n.Y >= cosSlope - 1e-4f;
+    }
+
+    private const float EdgeProbeInset = 0.02f, EdgeProbeHeight = 0.05f;
+
+    private Vector3 sweepFrom, sweepDir;
+    private JVector overlapNormal, overlapPoint;
+    private DynamicTree.SweepCastFilterPost? controllerSweepPost;
+
+    /// <summary>
+    /// A sweep starting in contact reports no distance and no normal: such a shape blocks only when the move
+    /// goes into it (so the capsule can always walk away from what it touches).
+    /// </summary>
+    private bool ControllerSweepPost(DynamicTree.SweepCastResult r)
+    {
+        if (r.Lambda > 0f) return true;
+        if (r.Entity is not RigidBodyShape s || s.RigidBody is not { } body) return false;
+        JQuaternion q = JQuaternion.Identity, bq = body.Orientation;
+        JVector p = sweepFrom, bp = body.Position;
+        if (!NarrowPhase.Collision(controllerProbe, s, q, bq, p, bp, out _, out var pointB, out var n, out _)) return false;
+        if (JVector.Dot(n, (JVector)sweepDir) <= 1e-3f) return false;
+        overlapNormal = n;
+        overlapPoint = pointB;
+        return true;
+    }
+
     private bool SweepProbe(Vector3 pos, Vector3 dir, float maxDist, out Collider collider, out Vector3 point, out Vector3 normal, out float lambda)
     {
         JVector p = pos, d = dir;
         var q = JQuaternion.Identity;
         collider = null!; point = default; normal = default;
-        if (!world.DynamicTree.SweepCastCapsule(probeRadius, probeHalf, q, p, d, maxDist, sweepPre, sweepPost, out var proxy, out _, out var pB, out var n, out lambda)) return false;
+        sweepFrom = pos; sweepDir = dir;
+        controllerSweepPost ??= ControllerSweepPost;
+        if (!world.DynamicTree.SweepCastCapsule(probeRadius, probeHalf, q, p, d, maxDist, sweepPre, controllerSweepPost, out var proxy, out _, out var pB, out var n, out lambda)) return false;
         if (!ColliderOf(proxy, out collider)) return false;
+        if (lambda <= 0f && n == JVector.Zero) { n = overlapNormal; pB = overlapPoint; lambda = 0f; }
         point = pB;
         normal = -(Vector3)n;
         float len = normal.Length();

@@ -75,7 +75,7 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         if (world.IsDisposed || direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f)) return false;
-        Sync(forStep: false);
+        Sync(SyncMode.Query);
         var d = Vector3.Normalize(direction);
         SetFilter(layerMask, q);
         if (!world.DynamicTree.RayCast(origin, d, MaxLambda(maxDistance), rayPre, rayPost, out var proxy, out var n, out float lambda)) return false;
@@ -88,7 +88,7 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         if (world.IsDisposed || direction.LengthSquared() < 1e-12f || c.state is not { InWorld: true }) return false;
-        Sync(forStep: false);
+        Sync(SyncMode.Query);
         var d = Vector3.Normalize(direction);
         SetFilter(~0, QueryTriggerInteraction.Collide);
         querySingle = c;
@@ -121,7 +121,7 @@ public sealed partial class PhysicsSystem
     {
         hitScratch.Clear();
         if (world.IsDisposed || direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f)) return 0;
-        Sync(forStep: false);
+        Sync(SyncMode.Query);
         rayOrigin = origin;
         rayDir = Vector3.Normalize(direction);
         SetFilter(layerMask, q);
@@ -148,7 +148,7 @@ public sealed partial class PhysicsSystem
         hit = default;
         if (world.IsDisposed || direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f)) return false;
         if (radius <= 0f) return Raycast(origin, direction, out hit, maxDistance, layerMask, q);
-        Sync(forStep: false);
+        Sync(SyncMode.Query);
         JVector d = Vector3.Normalize(direction);
         JVector o = origin;
         SetFilter(layerMask, q);
@@ -165,7 +165,7 @@ public sealed partial class PhysicsSystem
     {
         colliderScratch.Clear();
         if (world.IsDisposed || radius < 0f) return 0;
-        Sync(forStep: false);
+        Sync(SyncMode.Query);
         SetFilter(layerMask, q);
         float r = MathF.Max(radius, 1e-4f);
         overlapSphere.Radius = r;
@@ -202,7 +202,7 @@ public sealed partial class PhysicsSystem
 
     internal Vector3 ClosestPoint(Collider c, Vector3 position)
     {
-        Sync(forStep: false);
+        Sync(SyncMode.Query);
         var st = c.state;
         if (st?.Owner == null || st.Shapes.Count == 0) return c.LocalBounds().ClosestPoint(position);
         var body = st.Owner.Body;

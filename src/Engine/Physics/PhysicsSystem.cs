@@ -248,16 +248,26 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     // ================= applying changes =================
 
-    /// <summary>Applies added, removed and changed colliders, bodies and joints, and transforms moved by the game.</summary>
-    internal void SyncTransforms() => Sync(forStep: false);
+    private enum SyncMode
+    {
+        /// <summary>Before a query: colliders added, removed or changed (moved transforms wait for the next step).</summary>
+        Query,
+        /// <summary>On request: also moves every body to its transform at once.</summary>
+        Explicit,
+        /// <summary>Before a step: dynamic bodies jump to moved transforms; kinematic ones get the velocity that takes them there.</summary>
+        Step,
+    }
 
-    private void Sync(bool forStep)
+    /// <summary>Moves every body to its transform now, without sweeping kinematic ones (queries then see this frame's moves).</summary>
+    internal void SyncTransforms() => Sync(SyncMode.Explicit);
+
+    private void Sync(SyncMode mode)
     {
         if (dirtyColliders.Count > 0) RebuildDirtyColliders();
         if (dirtyBodies.Count > 0) ApplyDirtyBodies();
         if (dirtyJoints.Count > 0) RebuildDirtyJoints();
         if (bodiesUnsorted) { bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth)); for (int i = 0; i < bodies.Count; i++) bodies[i].ListIndex = i; bodiesUnsorted = false; }
-        SyncMovedTransforms(forStep);
+        if (mode != SyncMode.Query) SyncMovedTransforms(mode == SyncMode.Step);
     }
 
     private void RebuildDirtyColliders()
@@ -485,7 +495,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             var b = bodies[i];
             if (b.Transform.Version == b.SyncedVersion) continue;
             if (b.IsDynamic) SyncDynamicFromTransform(b);
-            else if (!forStep && b.Body.MotionType == MotionType.Kinematic) { } // kinematic bodies move with the step
+            else if (!forStep) TeleportToTransform(b);
         }
         // Level geometry that moved becomes kinematic and is moved with the step (doors, lids).
         for (int i = 0; i < staticBodies.Count; i++)
@@ -498,8 +508,13 @@ public sealed partial class PhysicsSystem : WorldSystem
                 b.Moved = true;
                 b.Body.MotionType = MotionType.Kinematic;
             }
+            if (!forStep) TeleportToTransform(b);
         }
-        if (!forStep) return;
+        if (!forStep)
+        {
+            for (int i = 0; i < controllerBodies.Count; i++) if (controllerBodies[i].Transform.Version != controllerBodies[i].SyncedVersion) TeleportToTransform(controllerBodies[i]);
+            return;
+        }
         float dt = Time.FixedDeltaTime;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -590,6 +605,15 @@ public sealed partial class PhysicsSystem : WorldSystem
         else body.AngularVelocity = JVector.Zero;
     }
 
+    private void TeleportToTransform(BodyState b)
+    {
+        b.Body.Position = BodyTargetPosition(b);
+        b.Body.Orientation = b.Kind == BodyKind.Controller ? Quaternion.Identity : b.Transform.Rotation;
+        b.Body.Velocity = JVector.Zero;
+        b.Body.AngularVelocity = JVector.Zero;
+        b.SyncedVersion = b.Transform.Version;
+    }
+
     private void WriteTransform(BodyState b)
     {
         var t = b.Transform;
@@ -606,7 +630,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     public override void FixedStep(float dt)
     {
         if (world.IsDisposed) return;
-        Sync(forStep: true);
+        Sync(SyncMode.Step);
         world.Gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
