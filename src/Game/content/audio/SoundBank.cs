@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Audio;
 
@@ -8,11 +7,14 @@ namespace Game.Content.Audio;
 /// Every sound and piece of music of the game, made in code (and the diaries read from WAV files
 /// made with espeak-ng and sox). Each sound is generated on its first request and kept.
 /// Generation is deterministic: the same name always gives the same samples.
+/// The recipes and their inner loops are marked AggressiveOptimization: each runs once, at
+/// start-up, so without it the quick unoptimised first compilation is the code that runs.
+/// Run a Release build for start-up timing: a Debug build keeps the compiler's optimisations off
+/// and takes about three times as long.
 /// </summary>
 public static class SoundBank
 {
     private readonly record struct Recipe(Func<PcmData> Make, bool Loop);
-
 
     // The order here is the order of Names.
     private static readonly (string Name, Recipe Recipe)[] table =
@@ -89,18 +91,23 @@ public static class SoundBank
 
     private static readonly Dictionary<string, Recipe> recipes = table.ToDictionary(e => e.Name, e => e.Recipe, StringComparer.Ordinal);
     private static readonly string[] names = table.Select(e => e.Name).ToArray();
+    private static readonly IReadOnlyCollection<string> readOnlyNames = Array.AsReadOnly(names);
 
     // One lazy slot per sound: the first caller generates it, others asking at the same time wait for it.
     private static readonly Dictionary<string, Lazy<PcmData>> cache = table.ToDictionary(
         e => e.Name, e => new Lazy<PcmData>(e.Recipe.Make, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
 
     /// <summary>All sound names, in a fixed order.</summary>
-    public static IReadOnlyCollection<string> Names => names;
+    public static IReadOnlyCollection<string> Names => readOnlyNames;
 
     /// <summary>True for sounds made to be played looping (their end runs seamlessly into their start).</summary>
     public static bool IsLoop(string name) => Find(name).Loop;
 
-    /// <summary>The sound of that name, generated on first request and cached. Throws for an unknown name.</summary>
+    /// <summary>
+    /// The sound of that name, generated on first request and cached; every caller gets the same
+    /// instance, so its samples must not be changed. Throws <see cref="KeyNotFoundException"/> for an
+    /// unknown name.
+    /// </summary>
     public static PcmData Get(string name)
     {
         Find(name);
@@ -120,7 +127,6 @@ public static class SoundBank
     public static byte[] ToWav(PcmData pcm) => WavFile.Write(pcm);
 
     /// <summary>Writes every sound as "name.wav" into the folder (created when missing), for listening and checking.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void DumpAll(string folder)
     {
         Directory.CreateDirectory(folder);

@@ -1,10 +1,17 @@
+using System.Collections.Concurrent;
 using Engine;
 using Engine.Audio;
 using Game.Content.Audio;
 
 namespace Game.Tests.Content.Audio;
 
-public class SoundBankTests
+/// <summary>Generates the whole bank once, on all cores, before the checks read it.</summary>
+public sealed class WarmSoundBank
+{
+    public WarmSoundBank() => SoundBank.GenerateAll();
+}
+
+public class SoundBankTests : IClassFixture<WarmSoundBank>
 {
     /// <summary>What each sound should look like: length range in seconds and channel count.</summary>
     private static readonly Dictionary<string, (double Min, double Max, int Channels)> expected = new()
@@ -190,15 +197,26 @@ public class SoundBankTests
     }
 }
 
-/// <summary>Apart from the checks above so that both run side by side.</summary>
-public class SoundBankDeterminismTests
+/// <summary>A second generation of every sound, made on all cores, next to the bank's own.</summary>
+public sealed class SecondGeneration
+{
+    public ConcurrentDictionary<string, PcmData> Fresh { get; } = new();
+
+    public SecondGeneration()
+    {
+        SoundBank.GenerateAll();
+        Parallel.ForEach(SoundBank.Names, name => Fresh[name] = SoundBank.Generate(name));
+    }
+}
+
+public class SoundBankDeterminismTests(SecondGeneration second) : IClassFixture<SecondGeneration>
 {
     [Theory]
     [MemberData(nameof(SoundBankTests.AllNames), MemberType = typeof(SoundBankTests))]
     public void GenerationIsDeterministic(string name)
     {
         var cached = SoundBank.Get(name);
-        var fresh = SoundBank.Generate(name);
+        var fresh = second.Fresh[name];
         Assert.NotSame(cached, fresh);
         Assert.Equal(cached.Channels, fresh.Channels);
         Assert.Equal(cached.Samples, fresh.Samples);
