@@ -15,6 +15,6 @@ public static class SceneRegistry
         world.Scenes.Register(Loading, () => new GameObject("LoadingScene"));
         world.Scenes.Register(MainMenu, () => new GameObject("MainMenu"));
         world.Scenes.Register(LevelSelection, () => new GameObject("LevelSelection"));
-        world.Scenes.Register(Gameplay, () => new GameObject("Gameplay"));
+        world.Scenes.Register(Gameplay, () => Game.Scenes.Gameplay.GameplaySceneBuilder.Build());
     }
 }

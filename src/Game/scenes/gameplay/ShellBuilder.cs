@@ -1,0 +1,247 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Game.Scenes.Gameplay;
+
+/// <summary>
+/// Turns the house plan into its shell: floors, ceilings, structural walls (with their colliders), the rooms'
+/// wall coverings, window panes full of moonlight, and the doors in their doorways.
+/// </summary>
+public static class ShellBuilder
+{
+    private const float T = HouseKit.WallThickness / 2f;
+    private const float CladDepth = 0.012f;
+
+    public static void Build(Transform house, HouseObjects objects)
+    {
+        var shell = HouseKit.Group("Shell", house).Transform;
+        BuildFloorsAndCeilings(shell);
+        foreach (var wall in HousePlan.Walls) BuildWall(shell, wall);
+        foreach (var a in HousePlan.Apertures)
+        {
+            switch (a.Kind)
+            {
+                case ApertureKind.Window: BuildWindow(shell, a); break;
+                case ApertureKind.Door: objects.Doors[a.Name] = BuildDoor(house, a); break;
+            }
+        }
+    }
+
+    private static void BuildFloorsAndCeilings(Transform shell)
+    {
+        var floors = HouseKit.Group("Floors", shell).Transform;
+        var ceilings = HouseKit.Group("Ceilings", shell).Transform;
+        foreach (var r in HousePlan.AllRooms)
+        {
+            // Slabs reach to the middle of the walls around, so doorways have a floor under them.
+            HouseKit.Floor(r.Name + "Floor", floors, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Floor, r.FloorMaterial);
+            if (r.Floor > 1f)
+                HouseKit.Block(r.Name + "Underside", floors, new Vector3(r.X0 - T, r.Floor - 0.21f, r.Z0 - T), new Vector3(r.X1 + T, r.Floor - 0.2f, r.Z1 + T), HouseMaterials.CeilingPaint, solid: false);
+            if (r.HasCeiling)
+                HouseKit.Ceiling(r.Name + "Ceiling", ceilings, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Ceiling, HouseMaterials.CeilingPaint);
+        }
+        // The stair hall and gallery share one high ceiling.
+        HouseKit.Ceiling("StairHallCeiling", ceilings, HousePlan.West, HousePlan.South, HousePlan.HallEast, HousePlan.WashroomSouth, HousePoints.UpperCeiling, HouseMaterials.CeilingPaint);
+        // Skirting of the stair hall's floor against the hidden space between the storeys is not needed: the walls are full height there.
+    }
+
+    private static void BuildWall(Transform shell, WallLine w)
+    {
+        var openings = OpeningsOn(w.AlongX, w.Line, w.From, w.To, w.Bottom, w.Top);
+        if (w.AlongX) HouseKit.WallAlongX(w.Name, shell, w.Line, w.From, w.To, w.Bottom, w.Top, HouseMaterials.Plaster, openings);
+        else HouseKit.WallAlongZ(w.Name, shell, w.Line, w.From, w.To, w.Bottom, w.Top, HouseMaterials.Plaster, openings);
+        // Each room on either side gets its own covering over the part of the wall it sees.
+        foreach (int side in new[] { -1, 1 })
+        {
+            foreach (var r in HousePlan.AllRooms)
+            {
+                float face = side > 0 ? (w.AlongX ? r.Z0 : r.X0) : (w.AlongX ? r.Z1 : r.X1);
+                if (MathF.Abs(face - (w.Line + side * T)) > 0.02f) continue;
+                float a0 = Math.Max(w.From, w.AlongX ? r.X0 : r.Z0), a1 = Math.Min(w.To, w.AlongX ? r.X1 : r.Z1);
+                float y0 = Math.Max(w.Bottom, r.Floor), y1 = Math.Min(w.Top, r.Ceiling);
+                if (a1 - a0 < 0.05f || y1 - y0 < 0.05f) continue;
+                float surface = w.Line + side * T;
+                float mid = surface + side * CladDepth / 2f;
+                var clad = OpeningsOn(w.AlongX, w.Line, a0, a1, y0, y1);
+                Cladding($"{w.Name}_{r.Name}", shell, w.AlongX, mid, a0, a1, y0, y1, r.WallMaterial, clad);
+                Skirting($"{w.Name}_{r.Name}Skirting", shell, w.AlongX, surface, side, a0, a1, y0, clad);
+            }
+        }
+    }
+
+    private static Opening[] OpeningsOn(bool alongX, float line, float from, float to, float bottom, float top)
+    {
+        var list = new List<Opening>();
+        foreach (var a in HousePlan.Apertures)
+        {
+            if (a.AlongX != alongX || MathF.Abs(a.Line - line) > 0.01f) continue;
+            if (a.To <= from || a.From >= to || a.Top <= bottom || a.Bottom >= top) continue;
+            list.Add(new Opening(a.From, a.To, a.Bottom, a.Top));
+        }
+        return list.ToArray();
+    }
+
+    private static void Cladding(string name, Transform parent, bool alongX, float mid, float a0, float a1, float y0, float y1, Material material, Opening[] openings)
+    {
+        // The same splitting as a wall, but thin and without colliders.
+        var pieces = new List<(float A0, float A1, float Y0, float Y1)>();
+        float cursor = a0;
+        foreach (var o in openings.OrderBy(o => o.From))
+        {
+            float from = Math.Max(a0, o.From), to = Math.Min(a1, o.To);
+            if (to <= from) continue;
+            if (from > cursor + 1e-3f) pieces.Add((cursor, from, y0, y1));
+            if (o.Bottom > y0 + 1e-3f) pieces.Add((from, to, y0, Math.Min(o.Bottom, y1)));
+            if (o.Top < y1 - 1e-3f) pieces.Add((from, to, Math.Max(o.Top, y0), y1));
+            cursor = Math.Max(cursor, to);
+        }
+        if (a1 > cursor + 1e-3f) pieces.Add((cursor, a1, y0, y1));
+        int i = 0;
+        foreach (var p in pieces)
+        {
+            if (p.Y1 - p.Y0 < 0.01f) continue;
+            Vector3 lo = alongX ? new(p.A0, p.Y0, mid - CladDepth / 2f) : new(mid - CladDepth / 2f, p.Y0, p.A0);
+            Vector3 hi = alongX ? new(p.A1, p.Y1, mid + CladDepth / 2f) : new(mid + CladDepth / 2f, p.Y1, p.A1);
+            HouseKit.Block($"{name}_{i++}", parent, lo, hi, material, solid: false);
+        }
+    }
+
+    private static void Skirting(string name, Transform parent, bool alongX, float surface, int side, float a0, float a1, float floor, Opening[] openings)
+    {
+        const float height = 0.14f, depth = 0.025f;
+        float cursor = a0;
+        int i = 0;
+        void Piece(float from, float to)
+        {
+            if (to - from < 0.05f) return;
+            float n0 = surface, n1 = surface + side * depth;
+            Vector3 lo = alongX ? new(from, floor, Math.Min(n0, n1)) : new(Math.Min(n0, n1), floor, from);
+            Vector3 hi = alongX ? new(to, floor + height, Math.Max(n0, n1)) : new(Math.Max(n0, n1), floor + height, to);
+            HouseKit.Block($"{name}_{i++}", parent, lo, hi, HouseMaterials.DarkWood, solid: false);
+        }
+        foreach (var o in openings.Where(o => o.Bottom <= floor + 0.05f).OrderBy(o => o.From))
+        {
+            Piece(cursor, Math.Max(cursor, o.From));
+            cursor = Math.Max(cursor, o.To);
+        }
+        Piece(cursor, a1);
+    }
+
+    private static void BuildWindow(Transform shell, Aperture a)
+    {
+        var g = HouseKit.Group(a.Name, shell).Transform;
+        float h = T;
+        Vector3 P(float along, float y, float n) => a.AlongX ? new Vector3(along, y, a.Line + n) : new Vector3(a.Line + n, y, along);
+        // The pane, solid so nothing leaves the house through it.
+        HouseKit.Block(a.Name + "Pane", g, P(a.From, a.Bottom, -0.01f), P(a.To, a.Top, 0.01f), HouseMaterials.MoonlitGlass);
+        // Glazing bars: one upright, one or more across.
+        float mid = a.Centre;
+        HouseKit.Block(a.Name + "Mullion", g, P(mid - 0.025f, a.Bottom, -0.035f), P(mid + 0.025f, a.Top, 0.035f), HouseMaterials.DarkWood, solid: false);
+        int bars = a.Top - a.Bottom > 2.2f ? 3 : 1;
+        for (int i = 1; i <= bars; i++)
+        {
+            float y = a.Bottom + (a.Top - a.Bottom) * i / (bars + 1);
+            HouseKit.Block($"{a.Name}Transom{i}", g, P(a.From, y - 0.025f, -0.035f), P(a.To, y + 0.025f, 0.035f), HouseMaterials.DarkWood, solid: false);
+        }
+        // Frame and sill on both faces.
+        foreach (int s in new[] { -1, 1 })
+        {
+            float n0 = s * h, n1 = s * (h + 0.04f);
+            HouseKit.Block($"{a.Name}Sill{s}", g, P(a.From - 0.08f, a.Bottom - 0.05f, Math.Min(n0, n1) - (s < 0 ? 0.06f : 0f)), P(a.To + 0.08f, a.Bottom, Math.Max(n0, n1) + (s > 0 ? 0.06f : 0f)), HouseMaterials.DarkWood, solid: false);
+            HouseKit.Block($"{a.Name}Head{s}", g, P(a.From - 0.08f, a.Top, Math.Min(n0, n1)), P(a.To + 0.08f, a.Top + 0.08f, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false);
+            HouseKit.Block($"{a.Name}JambL{s}", g, P(a.From - 0.08f, a.Bottom, Math.Min(n0, n1)), P(a.From, a.Top, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false);
+            HouseKit.Block($"{a.Name}JambR{s}", g, P(a.To, a.Bottom, Math.Min(n0, n1)), P(a.To + 0.08f, a.Top, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false);
+        }
+    }
+
+    /// <summary>Door leaves swing this far open (degrees of negative local yaw).</summary>
+    public const float DoorOpenAngle = 95f;
+
+    private static DoorParts BuildDoor(Transform house, Aperture a)
+    {
+        // The frame object is turned so that the leaf lies along its +x from the hinge and opens towards its +z.
+        float yaw;
+        Vector3 hinge;
+        if (a.AlongX)
+        {
+            if (a.SwingSide > 0) { yaw = 0f; hinge = new Vector3(a.From, a.Bottom, a.Line); }
+            else { yaw = 180f; hinge = new Vector3(a.To, a.Bottom, a.Line); }
+        }
+        else
+        {
+            if (a.SwingSide > 0) { yaw = 90f; hinge = new Vector3(a.Line, a.Bottom, a.To); }
+            else { yaw = 270f; hinge = new Vector3(a.Line, a.Bottom, a.From); }
+        }
+        var frame = new GameObject("DoorFrame_" + a.Name);
+        frame.Transform.SetParent(house, false);
+        frame.Transform.Position = hinge;
+        frame.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        float w = a.Width;
+        // Architrave round the opening, on both faces.
+        foreach (int s in new[] { -1, 1 })
+        {
+            float z0 = s * T, z1 = s * (T + 0.03f);
+            Vector3 Lo(float x, float y, float za, float zb) => new(x, y, Math.Min(za, zb));
+            Vector3 Hi(float x, float y, float za, float zb) => new(x, y, Math.Max(za, zb));
+            LocalBlock($"{a.Name}CasingL{s}", frame.Transform, Lo(-0.09f, 0f, z0, z1), Hi(0f, Opening.DoorHeight + 0.09f, z0, z1));
+            LocalBlock($"{a.Name}CasingR{s}", frame.Transform, Lo(w, 0f, z0, z1), Hi(w + 0.09f, Opening.DoorHeight + 0.09f, z0, z1));
+            LocalBlock($"{a.Name}CasingTop{s}", frame.Transform, Lo(-0.09f, Opening.DoorHeight, z0, z1), Hi(w + 0.09f, Opening.DoorHeight + 0.09f, z0, z1));
+        }
+        var root = new GameObject("Door_" + a.Name);
+        root.Transform.SetParent(frame.Transform, false);
+        var leaf = new GameObject(a.Name + "_Leaf");
+        leaf.Transform.SetParent(root.Transform, false);
+        float leafWidth = w - 0.02f, leafHeight = Opening.DoorHeight - 0.02f;
+        var bank = HouseKit.TryMesh("door");
+        if (bank != null)
+        {
+            var (lo, hi) = bank.Bounds();
+            var visual = new GameObject(a.Name + "_Panel");
+            visual.Transform.SetParent(leaf.Transform, false);
+            visual.Transform.LocalScale = new Vector3(leafWidth / MathF.Max(0.1f, hi.X - lo.X), leafHeight / MathF.Max(0.1f, hi.Y - lo.Y), 1f);
+            visual.AddComponent<MeshFilter>().Mesh = bank;
+            visual.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;
+        }
+        else
+        {
+            var visual = new GameObject(a.Name + "_Panel");
+            visual.Transform.SetParent(leaf.Transform, false);
+            visual.Transform.LocalPosition = new Vector3(leafWidth / 2f + 0.01f, leafHeight / 2f + 0.01f, 0f);
+            visual.AddComponent<MeshFilter>().Mesh = HouseKit.BoxMesh(new Vector3(leafWidth, leafHeight, 0.05f), 1f);
+            visual.AddComponent<MeshRenderer>().Material = HouseMaterials.DarkWood;
+        }
+        leaf.Layer = HouseKit.WallsLayer;
+        leaf.AddComponent<BoxCollider>(c => { c.Center = new Vector3(leafWidth / 2f + 0.01f, leafHeight / 2f + 0.01f, 0f); c.Size = new Vector3(leafWidth, leafHeight, 0.05f); });
+        // The handle: the part the player aims at.
+        var handle = new GameObject(a.Name + "_Handle");
+        handle.Transform.SetParent(leaf.Transform, false);
+        var handlePos = HouseKit.TryMesh("doorHandle") != null ? Content.Meshes.MeshBank.DoorHandlePosition : new Vector3(leafWidth - 0.08f, 1.0f, 0f);
+        handle.Transform.LocalPosition = handlePos with { X = leafWidth - 0.08f };
+        var handleMesh = HouseKit.TryMesh("doorHandle") ?? Primitives.Box(new Vector3(0.12f, 0.03f, 0.14f));
+        handle.AddComponent<MeshFilter>().Mesh = handleMesh;
+        handle.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;
+        handle.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.22f, 0.16f, 0.2f); c.IsTrigger = false; });
+        handle.Layer = LayerMask.NameToLayer("Interactable");
+        GameObject? trigger = null;
+        if (a.Name != HousePlan.FrontDoor)
+        {
+            // A box across the doorway, a little more than a stride deep each way, for the automatic door.
+            trigger = new GameObject(a.Name + "_AutoTrigger") { Layer = LayerMask.NameToLayer("Triggers") };
+            trigger.Transform.SetParent(root.Transform, false);
+            trigger.Transform.LocalPosition = new Vector3(w / 2f, 1f, 0f);
+            trigger.AddComponent<BoxCollider>(c => { c.Size = new Vector3(w + 0.6f, 2f, 3.2f); c.IsTrigger = true; });
+        }
+        return new DoorParts(a.Name, frame, root, leaf, handle, trigger);
+    }
+
+    private static void LocalBlock(string name, Transform parent, Vector3 lo, Vector3 hi)
+    {
+        var g = new GameObject(name) { IsStatic = true };
+        g.Transform.SetParent(parent, false);
+        g.Transform.LocalPosition = (lo + hi) / 2f;
+        g.AddComponent<MeshFilter>().Mesh = HouseKit.BoxMesh(hi - lo, 1f);
+        g.AddComponent<MeshRenderer>().Material = HouseMaterials.DarkWood;
+    }
+}
