@@ -3,7 +3,7 @@ namespace Engine.Animation;
 /// <summary>The playback state of one clip of an <see cref="Animation"/> player.</summary>
 public sealed class AnimationState
 {
-    internal float previousTime;
+    internal bool fresh; // just started: the events at its start are sent too
     internal float fadeTarget = 1f, fadeSpeed;
     internal Transform?[]? bones;
 
@@ -111,7 +111,7 @@ public class Animation : Component
     {
         st.Enabled = true;
         st.Time = st.Speed < 0f ? st.Length : 0f;
-        st.previousTime = st.Speed < 0f ? st.Time + 1e-6f : st.Time - 1e-6f;
+        st.fresh = true;
     }
 
     public void Stop() { foreach (var s in states) s.Enabled = false; }
@@ -129,7 +129,8 @@ public class Animation : Component
         {
             var s = states[i];
             if (!s.Enabled) continue;
-            float before = s.Time;
+            float before = s.fresh ? s.Time - 2f * AnimationEvents.Lead : s.Time;
+            s.fresh = false;
             s.Time += dt * s.Speed;
             if (s.fadeSpeed > 0f)
             {

@@ -26,7 +26,9 @@ public class Animator : Component
     private AnimatorController? controller;
     private float[] values = Array.Empty<float>();
     private AnimatorState? current, next;
-    private float currentTime, previousCurrentTime, nextTime, previousNextTime;
+    private float currentTime, nextTime;
+    // A state just entered also sends the events at its very start.
+    private bool currentFresh, nextFresh;
     private float fadeDuration, fadeElapsed;
     private bool initialised;
     private readonly Dictionary<AnimationClip, Transform?[]> bindings = new();
@@ -81,7 +83,7 @@ public class Animator : Component
         if (s == null) return;
         current = s;
         currentTime = normalizedTime * (s.Motion?.Length ?? 0f);
-        previousCurrentTime = currentTime - 1e-6f;
+        currentFresh = true;
         next = null;
     }
 
@@ -191,7 +193,7 @@ public class Animator : Component
         for (int i = 0; i < ps.Count; i++) values[i] = ps[i].Type == AnimatorParameterType.Trigger ? 0f : ps[i].DefaultValue;
         current = controller.DefaultState;
         currentTime = 0f;
-        previousCurrentTime = -1e-6f;
+        currentFresh = true;
         next = null;
     }
 
@@ -211,19 +213,23 @@ public class Animator : Component
         if (current == null) return;
 
         float step = dt * Speed;
-        previousCurrentTime = currentTime;
+        float fromCurrent = currentFresh ? currentTime - 2f * AnimationEvents.Lead : currentTime;
+        currentFresh = false;
         currentTime += step * current.Speed;
+        float fromNext = 0f;
         if (next != null)
         {
-            previousNextTime = nextTime;
+            fromNext = nextFresh ? nextTime - 2f * AnimationEvents.Lead : nextTime;
+            nextFresh = false;
             nextTime += step * next.Speed;
             fadeElapsed += dt;
         }
 
         // Events of the states that sound this frame, in time order per state.
         var playing = current;
-        FireEvents(playing, previousCurrentTime, currentTime);
-        if (next != null) FireEvents(next, previousNextTime, nextTime);
+        var fading = next;
+        FireEvents(playing, fromCurrent, currentTime);
+        if (fading != null && next == fading) FireEvents(fading, fromNext, nextTime);
         if (controller == null || current != playing) { PoseAndIK(); return; } // an event switched things over
 
         if (next != null && fadeElapsed >= fadeDuration) FinishTransition();
@@ -290,15 +296,12 @@ public class Animator : Component
         {
             current = to;
             currentTime = start;
-            previousCurrentTime = start - 1e-6f;
-            // Events at the very start of the new state fire now.
-            FireEvents(to, previousCurrentTime, currentTime);
+            currentFresh = true;
             return;
         }
         next = to;
         nextTime = start;
-        previousNextTime = start - 1e-6f;
-        FireEvents(to, previousNextTime, nextTime);
+        nextFresh = true;
         fadeDuration = seconds;
         fadeElapsed = 0f;
     }
@@ -308,7 +311,7 @@ public class Animator : Component
         if (next == null) return;
         current = next;
         currentTime = nextTime;
-        previousCurrentTime = nextTime;
+        currentFresh = nextFresh;
         next = null;
     }
 

@@ -40,11 +40,19 @@ internal static class AnimationEvents
 {
     private const int MaxLoopsPerFrame = 64;
 
-    /// <summary>Fires the events in (<paramref name="from"/>, <paramref name="to"/>] of playback time, counting loops.</summary>
+    /// <summary>
+    /// How far ahead an event may be sent: playback times are sums of float frame times, so a clip of 1 s may
+    /// reach 0.99999994 in the frame its end-of-clip transition is taken.
+    /// </summary>
+    public const float Lead = 1e-5f;
+
+    /// <summary>Fires the events in (<paramref name="from"/>, <paramref name="to"/>] of playback time (both moved ahead by <see cref="Lead"/>), counting loops.</summary>
     public static void Fire(GameObject target, AnimationClip clip, float from, float to)
     {
         var events = clip.Events;
         if (events.Count == 0 || to <= from) return;
+        from += Lead;
+        to += Lead;
         float len = clip.Length;
         if (!clip.Loop || len <= 0f)
         {
