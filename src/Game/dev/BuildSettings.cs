@@ -87,8 +87,14 @@ public sealed class BuildSettings
 
     public void ApplyToPlatform(string dataDir)
     {
+        MenuScriptCommands.Register();
         Game.Platform.Web.Network.Override = Offline ? Game.Platform.Web.NetworkReachability.NotReachable : null;
-        Game.Platform.Ads.AdsSdk.Options = new Game.Platform.Ads.AdsSdkOptions { FillRate = AdFill, LoadSeconds = AdLoadSeconds };
+        Game.Platform.Ads.AdsSdk.Options = new Game.Platform.Ads.AdsSdkOptions
+        {
+            FillRate = AdFill,
+            LoadSeconds = AdLoadSeconds,
+            Creative = new Engine.Rendering.Texture2D(Game.Content.Textures.TextureBank.Get("adBackground"), "adBackground"),
+        };
         Game.Platform.Analytics.AnalyticsSdk.Reset();
         Game.Platform.Analytics.AnalyticsSdk.AddSink(new Game.Platform.Analytics.JsonLinesAnalyticsSink(Path.Combine(dataDir, "analytics.jsonl")));
     }
@@ -144,5 +150,56 @@ public sealed class BuildSettings
                 break;
             default: Log.Warning($"BuildSettings:: unknown key '{key}' in {FileName} is ignored."); break;
         }
+    }
+}
+
+/// <summary>The build settings' command-line options, as the host adds them to its command line.</summary>
+public static class BuildSettingsOptions
+{
+    public static CommandLine AddBuildSettingsOptions(this CommandLine cl) => BuildSettings.AddOptions(cl);
+}
+
+/// <summary>
+/// Script commands for the menus' scripted runs: <c>expect-setting KEY VALUE</c> checks a stored
+/// whole number; <c>wait-until active|inactive|clickable NAME [SECONDS]</c> waits (30 s at most by
+/// default) for an object to become active or inactive, or for a widget to take a click, so a script
+/// does not depend on how fast the machine draws its frames.
+/// </summary>
+public static class MenuScriptCommands
+{
+    private static bool registered;
+
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        ScriptRunner.RegisterCommand("expect-setting", (ctx, a) =>
+        {
+            ScriptContext.ExpectArgs(a, 2, 2, "expect-setting KEY VALUE");
+            if (!int.TryParse(a[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int want)) throw new ScriptException($"'{a[1]}' is not a whole number");
+            return _ =>
+            {
+                int got = PlayerPrefs.GetInt(a[0]);
+                return got == want ? ScriptStep.Done : ScriptStep.Fail($"expected the stored '{a[0]}' to be {want}, but it is {got}");
+            };
+        }, "expect-setting KEY VALUE");
+
+        ScriptRunner.RegisterCommand("wait-until", (ctx, a) =>
+        {
+            ScriptContext.ExpectArgs(a, 2, 3, "wait-until active|inactive|clickable NAME [SECONDS]");
+            string what = a[0], name = a[1];
+            if (what is not ("active" or "inactive" or "clickable")) throw new ScriptException($"unknown state '{what}' (active, inactive or clickable)");
+            float limit = a.Length == 3 ? ScriptContext.ParseFloat(a[2], "number of seconds") : 30f;
+            return c =>
+            {
+                bool reached = what switch
+                {
+                    "clickable" => Engine.UI.UISystem.EnsureIn(c.World).FindWidget(name) is { } w && Engine.UI.UISystem.EnsureIn(c.World).WhyNotClickable(w, out _) == null,
+                    _ => (GameObject.FindIncludingInactive(name)?.ActiveInHierarchy ?? false) == (what == "active"),
+                };
+                if (reached) return ScriptStep.Done;
+                return c.Elapsed > limit ? ScriptStep.Fail($"'{name}' did not become {what} within {limit} s") : ScriptStep.Running;
+            };
+        }, "wait-until active|inactive|clickable NAME [SECONDS]");
     }
 }

@@ -12,9 +12,9 @@ public static class SceneRegistry
 
     public static void RegisterAll(World world)
     {
-        world.Scenes.Register(Loading, () => new GameObject("LoadingScene"));
-        world.Scenes.Register(MainMenu, () => new GameObject("MainMenu"));
-        world.Scenes.Register(LevelSelection, () => new GameObject("LevelSelection"));
+        world.Scenes.Register(Loading, Menus.LoadingSceneBuilder.Build);
+        world.Scenes.Register(MainMenu, Menus.MainMenuScene.Build);
+        world.Scenes.Register(LevelSelection, Menus.LevelSelectionScene.Build);
         world.Scenes.Register(Gameplay, () => Game.Scenes.Gameplay.GameplaySceneBuilder.Build());
     }
 }

@@ -127,21 +127,29 @@ public sealed class AdOverlay : Component
 
         var tag = Box(face.Transform, "TestTag", new Color(0.95f, 0.78f, 0.18f, 1f));
         tag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(24, -22), new Vector2(250, 40));
-        Label(tag.Transform, "TEST ADVERTISEMENT", 22, new Color(0.08f, 0.06f, 0.02f), TextAlignment.Center, bold: true).RectTransform.Stretch();
+        var tagText = Label(tag.Transform, "TEST ADVERTISEMENT", 21, new Color(0.08f, 0.06f, 0.02f), TextAlignment.Center, bold: true);
+        tagText.Shadow = false;
+        tagText.RectTransform.Stretch();
 
         var kind = Label(face.Transform, KindName, 20, new Color(0.7f, 0.68f, 0.66f), TextAlignment.MiddleLeft, bold: true);
         kind.RectTransform.Place(new Vector2(0f, 1f), new Vector2(292, -22), new Vector2(300, 40));
 
-        headline = Label(face.Transform, "This space is reserved for an advertisement.", 34, new Color(0.96f, 0.94f, 0.9f), TextAlignment.Center, bold: true);
-        headline.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 62), new Vector2(700, 90));
-        var unit = Label(face.Transform, "Stand-in advertisements SDK - unit " + ad.AdUnitId, 18, new Color(0.55f, 0.54f, 0.52f), TextAlignment.Center);
-        unit.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(700, 30));
+        // The advertisement's picture: the SDK's creative when the host gave one, else a plain field.
+        var creative = Box(face.Transform, "Creative", AdsSdk.Options.Creative != null ? Color.White : new Color(0.16f, 0.15f, 0.17f, 1f));
+        creative.Sprite = AdsSdk.Options.Creative;
+        creative.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(700, 200));
+        headline = Label(creative.Transform, "Your advertisement here", 40, AdsSdk.Options.Creative != null ? new Color(0.12f, 0.16f, 0.26f) : new Color(0.96f, 0.94f, 0.9f), TextAlignment.Center, bold: true);
+        headline.Shadow = false;
+        headline.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(640, 60));
+        var unit = Label(creative.Transform, "Stand-in advertisements SDK  -  unit " + ad.AdUnitId, 18, AdsSdk.Options.Creative != null ? new Color(0.25f, 0.3f, 0.4f) : new Color(0.6f, 0.58f, 0.56f), TextAlignment.Center);
+        unit.Shadow = false;
+        unit.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -26), new Vector2(640, 30));
 
         hint = Label(face.Transform, "", 20, new Color(0.8f, 0.78f, 0.74f), TextAlignment.Center);
-        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(700, 34));
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 122), new Vector2(700, 30));
 
         var track = Box(face.Transform, "Track", new Color(0.18f, 0.17f, 0.19f, 1f));
-        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(700, 10));
+        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(700, 8));
         bar = Box(track.Transform, "Bar", new Color(0.95f, 0.78f, 0.18f, 1f));
         bar.RectTransform.Stretch();
         bar.Type = ImageType.Filled;
@@ -150,7 +158,7 @@ public sealed class AdOverlay : Component
         countdown = Label(face.Transform, "", 24, new Color(0.95f, 0.93f, 0.88f), TextAlignment.MiddleLeft, bold: true);
         countdown.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40, 28), new Vector2(360, 44));
 
-        var close = Box(face.Transform, "CloseButton", new Color(0.22f, 0.2f, 0.22f, 1f));
+        var close = Box(face.Transform, "AdCloseButton", new Color(0.22f, 0.2f, 0.22f, 1f));
         close.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40, 28), new Vector2(180, 48));
         closeButton = close.GameObject.AddComponent<Button>();
         closeButton.HighlightedColor = new Color(1.25f, 1.2f, 1.1f);

@@ -23,6 +23,8 @@ public sealed class AdsSdkOptions
     public double RewardedSeconds { get; set; } = 5.0;
     /// <summary>Seed of the fill decisions, so a run with a partial fill rate can be repeated.</summary>
     public int Seed { get; set; } = 1234;
+    /// <summary>The picture shown in every advertisement (the host gives one; none draws a plain field).</summary>
+    public Engine.Rendering.Texture2D? Creative { get; set; }
     /// <summary>When set, decides each load's fill instead of the rate (ad unit, format → filled).</summary>
     public Func<string, AdFormat, bool>? Decide { get; set; }
 }
