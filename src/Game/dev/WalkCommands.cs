@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Input;
+using Game.Core;
+using Game.Player;
+
+namespace Game.Dev;
+
+/// <summary>
+/// The game's commands for scripted play: <c>walkto X Z</c> walks the player to a point of the floor and
+/// <c>lookat X Y Z</c> turns the view onto a point, both only through the movement and look axes a player's
+/// joystick and touchpad would give ("Horizontal", "Vertical", "Camera X", "Camera Y"), never by moving the player.
+/// </summary>
+public static class WalkCommands
+{
+    /// <summary>How close <c>walkto</c> must come, metres (horizontally).</summary>
+    public const float ArriveDistance = 0.3f;
+    /// <summary>How close <c>lookat</c> must aim, degrees.</summary>
+    public const float AimTolerance = 1f;
+    /// <summary>Most the view turns in one frame while walking or aiming, degrees.</summary>
+    public const float MaxTurnPerFrame = 6f;
+    /// <summary>A walk fails when it makes less than this much progress, metres, in <see cref="StuckSeconds"/>.</summary>
+    public const float StuckProgress = 0.15f;
+    public const double StuckSeconds = 4.0;
+
+    private static bool registered;
+
+    /// <summary>Adds the commands to the script runner (once).</summary>
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        ScriptRunner.RegisterCommand("walkto", WalkTo, "walkto X Z");
+        ScriptRunner.RegisterCommand("lookat", LookAt, "lookat X Y Z");
+    }
+
+    private static (Transform Body, Transform Camera, MouseLook Look) Player()
+    {
+        var player = Game_Controller.Static?.player ?? GameObject.FindWithTag("Player") ?? throw new ScriptException("no player in the scene");
+        var look = player.GetComponent<MouseLook>() ?? throw new ScriptException("the player has no look rotation");
+        var cam = player.GetComponentInChildren<Engine.Rendering.Camera>()?.Transform ?? throw new ScriptException("the player has no camera");
+        return (player.Transform, cam, look);
+    }
+
+    private static IEnumerator WalkTo(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 2, 2, "walkto X Z");
+        var target = new Vector2(ScriptContext.ParseFloat(args[0], "X"), ScriptContext.ParseFloat(args[1], "Z"));
+        var (body, cam, look) = Player();
+        double timeout = 6.0 + Vector2.Distance(Flat(body.Position), target) * 1.6;
+        double lastProgressAt = ctx.Elapsed;
+        float best = float.MaxValue;
+        try
+        {
+            while (true)
+            {
+                var pos = Flat(body.Position);
+                var to = target - pos;
+                float distance = to.Length();
+                if (distance <= ArriveDistance) yield break;
+                if (distance < best - StuckProgress) { best = distance; lastProgressAt = ctx.Elapsed; }
+                if (ctx.Elapsed > timeout || ctx.Elapsed - lastProgressAt > StuckSeconds)
+                {
+                    Release();
+                    yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture,
+                        $"walkto {target.X:0.##} {target.Y:0.##}: still {distance:0.##} m away at ({pos.X:0.##}, {pos.Y:0.##}) after {ctx.Elapsed:0.#} s"));
+                    yield break;
+                }
+                // Walk straight at the target whatever the body faces, and turn the body towards it with the look axis.
+                float wantYaw = MathF.Atan2(to.X, to.Y) * Mathf.Rad2Deg;
+                float yaw = body.EulerAngles.Y;
+                float delta = Mathf.DeltaAngle(yaw, wantYaw) * Mathf.Deg2Rad;
+                VirtualInput.SetAxis("Horizontal", MathF.Sin(delta));
+                VirtualInput.SetAxis("Vertical", MathF.Cos(delta));
+                Turn(look, Mathf.DeltaAngle(yaw, wantYaw), -PitchOf(cam));
+                yield return null;
+            }
+        }
+        finally { Release(); }
+    }
+
+    private static IEnumerator LookAt(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 3, 3, "lookat X Y Z");
+        var target = new Vector3(ScriptContext.ParseFloat(args[0], "X"), ScriptContext.ParseFloat(args[1], "Y"), ScriptContext.ParseFloat(args[2], "Z"));
+        var (body, cam, look) = Player();
+        try
+        {
+            while (true)
+            {
+                var dir = target - cam.Position;
+                float angle = Vec3.Angle(cam.Forward, dir);
+                if (angle <= AimTolerance) yield break;
+                if (ctx.Elapsed > 10.0)
+                {
+                    Release();
+                    yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"lookat {target.X:0.##} {target.Y:0.##} {target.Z:0.##}: still {angle:0.#} degrees off after {ctx.Elapsed:0.#} s"));
+                    yield break;
+                }
+                float wantYaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
+                float wantPitch = -MathF.Atan2(dir.Y, new Vector2(dir.X, dir.Z).Length()) * Mathf.Rad2Deg;
+                Turn(look, Mathf.DeltaAngle(body.EulerAngles.Y, wantYaw), wantPitch - PitchOf(cam));
+                yield return null;
+            }
+        }
+        finally { Release(); }
+    }
+
+    /// <summary>The camera's pitch, degrees, positive looking down.</summary>
+    private static float PitchOf(Transform cam)
+    {
+        float p = cam.LocalEulerAngles.X;
+        return p > 180f ? p - 360f : p;
+    }
+
+    /// <summary>Sets this frame's look axes to turn by up to the given yaw and pitch (degrees, pitch positive down).</summary>
+    private static void Turn(MouseLook look, float yawDegrees, float pitchDownDegrees)
+    {
+        bool touch = GameManager.Instance.MobileController;
+        float xScale = touch ? look.xSmoothness : look.XSensitivity;
+        float yScale = touch ? look.ySmoothness : look.YSensitivity;
+        float yaw = Math.Clamp(yawDegrees, -MaxTurnPerFrame, MaxTurnPerFrame);
+        // A positive vertical axis tilts the view up, so looking down needs a negative value.
+        float pitch = Math.Clamp(-pitchDownDegrees, -MaxTurnPerFrame, MaxTurnPerFrame);
+        VirtualInput.SetAxis(touch ? "Camera X" : "Mouse X", xScale != 0f ? yaw / xScale : 0f);
+        VirtualInput.SetAxis(touch ? "Camera Y" : "Mouse Y", yScale != 0f ? pitch / yScale : 0f);
+    }
+
+    private static void Release()
+    {
+        foreach (var axis in new[] { "Horizontal", "Vertical", "Camera X", "Camera Y", "Mouse X", "Mouse Y" }) VirtualInput.ClearAxis(axis);
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+}
+
+/// <summary>The <c>--night N</c> start: the current night is N and every night up to N is open.</summary>
+public static class NightStart
+{
+    public static void Apply(int night)
+    {
+        _PlayerPrefs.SetCurrentLevelNumber(night);
+        if (_PlayerPrefs.GetLevelNumber() < night) _PlayerPrefs.SetLevelNumber(night);
+    }
+}
