@@ -627,9 +627,19 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     // ================= the step =================
 
+    /// <summary>Wall-clock time the last physics step took, in milliseconds (sync, simulation, callbacks).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     public override void FixedStep(float dt)
     {
         if (world.IsDisposed) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step(dt);
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private void Step(float dt)
+    {
         Sync(SyncMode.Step);
         world.Gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++)

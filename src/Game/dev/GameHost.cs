@@ -11,6 +11,7 @@ public static class GameHost
 
     public static CommandLine BuildCommandLine() => new CommandLine("house-of-nights")
         .AddCommand("bench", "measure the engine's cost per frame and exit")
+        .AddCommand("bench-physics", "measure one physics step of a house-sized scene and exit")
         .Add("--headless", null, "run without a window, sound or GPU")
         .Add("--frames", "N", "run N frames and exit (headless)")
         .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
@@ -30,6 +31,7 @@ public static class GameHost
         }
         if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
         if (cl.Command == "bench") return Bench.EngineBench.Run();
+        if (cl.Command == "bench-physics") return Bench.PhysicsBench.Run();
 
         string dataDir = cl.Get("--data-dir") ?? Application.DefaultDataDirectory(GameFolder);
         dataDir = Path.GetFullPath(dataDir);
