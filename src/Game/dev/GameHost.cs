@@ -15,6 +15,7 @@ public static class GameHost
         .Add("--headless", null, "run without a window, sound or GPU")
         .Add("--frames", "N", "run N frames and exit (headless)")
         .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
+        .AddScriptOption()
         .Add("--help", null, "show this help");
 
     public static int Run(string[] args)
@@ -47,11 +48,12 @@ public static class GameHost
 
         using var runner = new HeadlessRunner();
         Scenes.SceneRegistry.RegisterAll(runner.World);
+        var script = cl.AttachScript(runner.World);
         runner.LoadScene(0);
-        int n = frames < 0 ? 60 : frames;
+        int n = frames >= 0 ? frames : script != null ? int.MaxValue : 60;
         for (int i = 0; i < n && !runner.World.QuitRequested; i++) runner.Step();
         Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");
         Log.CloseFile();
-        return 0;
+        return script == null ? 0 : script.Finished ? script.ExitCode : 1;
     }
 }
