@@ -16,6 +16,7 @@ public static class GameHost
         .Add("--frames", "N", "run N frames and exit (headless)")
         .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
         .AddScriptOption()
+        .AddBuildSettingsOptions()
         .Add("--help", null, "show this help");
 
     public static int Run(string[] args)
@@ -45,6 +46,7 @@ public static class GameHost
         }
         Log.OpenFile(Path.Combine(dataDir, "game.log"));
         PlayerPrefs.Store = new SettingsStore(Path.Combine(dataDir, "settings.json"));
+        if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
 
         using var runner = new HeadlessRunner();
         Scenes.SceneRegistry.RegisterAll(runner.World);
