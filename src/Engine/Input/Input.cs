@@ -32,23 +32,36 @@ public static class Input
 
     static Input() => DefineDefaults();
 
+    private static World? ensuredFor;
+
+    /// <summary>Reading input in a world gives it an input system (from the next frame on), so no host can forget it.</summary>
+    private static void Ensure()
+    {
+        if (!World.HasCurrent) return;
+        var w = World.Current;
+        if (ReferenceEquals(w, ensuredFor)) return;
+        ensuredFor = w;
+        if (w.GetSystem<InputSystem>() == null) w.AddSystem(new InputSystem());
+    }
+
     // ---- keys ----
 
     /// <summary>True while the key is held.</summary>
-    public static bool GetKey(KeyCode key) => Now[(int)key];
+    public static bool GetKey(KeyCode key) { Ensure(); return Now[(int)key]; }
     /// <summary>True in the frame the key went down.</summary>
-    public static bool GetKeyDown(KeyCode key) => Now[(int)key] && !Before[(int)key];
+    public static bool GetKeyDown(KeyCode key) { Ensure(); return Now[(int)key] && !Before[(int)key]; }
     /// <summary>True in the frame the key came up.</summary>
-    public static bool GetKeyUp(KeyCode key) => !Now[(int)key] && Before[(int)key];
+    public static bool GetKeyUp(KeyCode key) { Ensure(); return !Now[(int)key] && Before[(int)key]; }
 
     /// <summary>True in a frame when any key, mouse button or gamepad button went down.</summary>
-    public static bool AnyKeyDown => anyKeyDown;
+    public static bool AnyKeyDown { get { Ensure(); return anyKeyDown; } }
 
     /// <summary>True while any key, mouse button or gamepad button is held.</summary>
     public static bool AnyKey
     {
         get
         {
+            Ensure();
             for (int i = 1; i < KeyCount; i++) if (Now[i]) return true;
             return false;
         }
@@ -62,17 +75,17 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
 
     /// <summary>Pointer position in window pixels, origin at the top left (as widgets and <see cref="VirtualInput.Click"/> count).</summary>
-    public static Vector2 MousePosition => mousePosition;
+    public static Vector2 MousePosition { get { Ensure(); return mousePosition; } }
 
     /// <summary>
     /// The pointer in the cameras' screen convention: pixels with the origin at the bottom left, for
     /// <c>Camera.ScreenPointToRay</c> and <c>WorldToScreenPoint</c>.
     /// </summary>
-    public static Vector2 MouseScreenPoint => new(mousePosition.X, Screen.Height - mousePosition.Y);
+    public static Vector2 MouseScreenPoint { get { var p = MousePosition; return new(p.X, Screen.Height - p.Y); } }
     /// <summary>Pointer motion this frame in pixels (y grows downwards); also while the cursor is locked.</summary>
-    public static Vector2 MouseDelta => mouseDelta;
+    public static Vector2 MouseDelta { get { Ensure(); return mouseDelta; } }
     /// <summary>Wheel notches this frame, positive away from the user.</summary>
-    public static float MouseScrollDelta => scroll;
+    public static float MouseScrollDelta { get { Ensure(); return scroll; } }
 
     internal static KeyCode MouseKey(int button)
     {
@@ -83,7 +96,7 @@ public static class Input
     // ---- gamepad ----
 
     /// <summary>A stick or trigger of the first gamepad, without dead zone.</summary>
-    public static float GetGamepadAxis(GamepadAxis axis) => Gamepad[(int)axis];
+    public static float GetGamepadAxis(GamepadAxis axis) { Ensure(); return Gamepad[(int)axis]; }
 
     /// <summary>True when a gamepad is connected (or a script drives one).</summary>
     public static bool GamepadConnected { get; internal set; }
@@ -93,6 +106,7 @@ public static class Input
     /// <summary>A named axis, -1..1 for keys and sticks (keys ramp in and out like a stick); mouse axes are unbounded.</summary>
     public static float GetAxis(string name)
     {
+        Ensure();
         if (VirtualInput.TryGetAxis(name, out float v)) return v;
         if (!axes.TryGetValue(name, out var defs)) { WarnUnknown(name, "axis"); return 0f; }
         float best = 0f;
@@ -103,6 +117,7 @@ public static class Input
     /// <summary>A named axis without ramping: keys give -1, 0 or 1.</summary>
     public static float GetAxisRaw(string name)
     {
+        Ensure();
         if (VirtualInput.TryGetAxis(name, out float v)) return v;
         if (!axes.TryGetValue(name, out var defs)) { WarnUnknown(name, "axis"); return 0f; }
         float best = 0f;
@@ -160,6 +175,7 @@ public static class Input
 
     private static bool TryButton(string name, out KeyCode[] keys)
     {
+        Ensure();
         if (buttons.TryGetValue(name, out keys!)) return true;
         WarnUnknown(name, "button");
         return false;

@@ -149,6 +149,24 @@ public class InputTests : IDisposable
         Assert.True(InputApi.GetButton("Jump"));
     }
 
+    private sealed class KeyWatcher : Component
+    {
+        public int Downs;
+        public override void Update() { if (InputApi.GetKeyDown(KeyCode.E)) Downs++; }
+    }
+
+    [Fact]
+    public void A_world_whose_host_added_no_input_system_gets_one_when_its_game_reads_input()
+    {
+        using var bare = new HeadlessRunner();
+        var watcher = new GameObject("Watcher").AddComponent<KeyWatcher>();
+        bare.Step();
+        Assert.NotNull(bare.World.GetSystem<InputSystem>());
+        VirtualInput.Press(KeyCode.E);
+        bare.Step(2);
+        Assert.Equal(1, watcher.Downs);
+    }
+
     [Fact]
     public void Unknown_names_read_as_nothing_with_one_warning()
     {
