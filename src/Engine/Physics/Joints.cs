@@ -4,8 +4,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Base of the joints: ties the rigid body on this object to <see cref="ConnectedBody"/> (or to the world
-/// when that is null) at <see cref="Anchor"/>. The joint's rest pose is the pose of both bodies when the
-/// joint is first created in the physics world.
+/// when that is null) at <see cref="Anchor"/>. The joint's rest pose (zero swing and twist) is the pose of
+/// both bodies when the joint is made: when it is enabled, and again when either body's colliders change.
 /// </summary>
 public abstract class Joint : Component
 {

@@ -13,6 +13,8 @@ public sealed partial class PhysicsSystem
     private const int MaxDepenetrationIterations = 4;
     /// <summary>Surfaces facing down more steeply than this are ceilings (cosine of the angle from straight down).</summary>
     private const float CeilingCos = 0.3f;
+    /// <summary>Moves that end closer than this to where they began leave the capsule in place (metres).</summary>
+    private const float MinDisplacement = 1e-4f;
 
     private enum SlidePass { Up, Side, Down }
 
@@ -91,7 +93,9 @@ public sealed partial class PhysicsSystem
         else pos += motion;
 
         var displacement = pos - start;
-        cc.Transform.Position += displacement;
+        // Standing still pressed to the ground: no creeping by rounding.
+        if (displacement.LengthSquared() < MinDisplacement * MinDisplacement) displacement = Vector3.Zero;
+        else cc.Transform.Position += displacement;
         float dt = Time.DeltaTime;
         cc.Velocity = dt > 0f ? displacement / dt : Vector3.Zero;
         cc.IsGrounded = (flags & CollisionFlags.Below) != 0;

@@ -14,9 +14,6 @@ internal sealed class JointState
     public BallSocket? Socket;
     public JHingeJoint? Hinge;
     public readonly List<Constraint> Constraints = new();
-    // The rest pose as seen by the connected body, taken when the joint is first made.
-    public bool HasRest;
-    public Vector3 ConnectedAnchor, ConnectedAxis, ConnectedSwingAxis;
     public long IgnoredPair;
 }
 
@@ -97,20 +94,14 @@ public sealed partial class PhysicsSystem
             connected = cb.state;
             if (connected == null || connected.Removed || connected == own) return;
         }
+        // The rest pose is the bodies' pose now: joints are made (and made again when a body's shapes change)
+        // while the limbs are posed.
         var t = j.Transform;
         var anchor = t.TransformPoint(j.Anchor);
         var axis = SafeNormal(t.TransformDirection(j.Axis), Vec3.Right);
         var swing = j is CharacterJoint chj ? SafeNormal(t.TransformDirection(chj.SwingAxis), Vec3.Up) : Vec3.Up;
-        if (!st.HasRest)
-        {
-            st.HasRest = true;
-            st.ConnectedAnchor = connected != null ? connected.Transform.InverseTransformPoint(anchor) : anchor;
-            st.ConnectedAxis = connected != null ? connected.Transform.InverseTransformDirection(axis) : axis;
-            st.ConnectedSwingAxis = connected != null ? connected.Transform.InverseTransformDirection(swing) : swing;
-        }
-        var anchor1 = connected != null ? connected.Transform.TransformPoint(st.ConnectedAnchor) : st.ConnectedAnchor;
-        var axis1 = SafeNormal(connected != null ? connected.Transform.TransformDirection(st.ConnectedAxis) : st.ConnectedAxis, axis);
-        var swing1 = SafeNormal(connected != null ? connected.Transform.TransformDirection(st.ConnectedSwingAxis) : st.ConnectedSwingAxis, swing);
+        var axis1 = axis;
+        var swing1 = swing;
 
         var b1 = connected?.Body ?? world.NullBody;
         var b2 = own.Body;
@@ -124,7 +115,6 @@ public sealed partial class PhysicsSystem
             {
                 var socket = world.CreateConstraint<BallSocket>(b1, b2);
                 socket.Initialize(anchor);
-                socket.Anchor1 = anchor1;
                 st.Socket = socket;
                 st.Constraints.Add(socket);
                 // Swing: the twist axis of the limb stays in an elliptical cone around the parent's.
@@ -149,7 +139,6 @@ public sealed partial class PhysicsSystem
                 var hinge = new JHingeJoint(world, b1, b2, anchor, axis, limit, JointDrive.None);
                 st.Hinge = hinge;
                 st.Socket = hinge.BallSocket;
-                st.Socket.Anchor1 = anchor1;
                 foreach (var c in hinge.Constraints) st.Constraints.Add(c);
                 break;
             }
@@ -157,7 +146,6 @@ public sealed partial class PhysicsSystem
             {
                 var socket = world.CreateConstraint<BallSocket>(b1, b2);
                 socket.Initialize(anchor);
-                socket.Anchor1 = anchor1;
                 st.Socket = socket;
                 st.Constraints.Add(socket);
                 break;

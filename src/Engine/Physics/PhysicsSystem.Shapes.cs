@@ -123,10 +123,22 @@ public sealed partial class PhysicsSystem
             cs.Shapes.Add(new ShapeEntry { Shape = w, Wrapper = alwaysWrap ? w : null, BaseTranslation = center });
             return;
         }
-        // Static level geometry: one shape per triangle.
+        // Static level geometry: one shape per triangle. Jitter's triangles are solid on one side only, the side
+        // their winding faces (counter-clockwise seen from there); ours wind the other way, so each triangle is
+        // turned to face where its vertex normals point.
         try
         {
-            var tm = new TriangleMesh(pts, data.Indices, true);
+            var idx = (int[])data.Indices.Clone();
+            var normals = data.Normals;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+                var face = Vector3.Cross(data.Positions[b] - data.Positions[a], data.Positions[c] - data.Positions[a]);
+                var n = normals[a] + normals[b] + normals[c];
+                bool flip = n.LengthSquared() > 1e-12f ? Vector3.Dot(face, n) < 0f : true;
+                if (flip) { idx[i + 1] = c; idx[i + 2] = b; }
+            }
+            var tm = new TriangleMesh(pts, idx, true);
             foreach (var tri in TriangleShape.CreateAllShapes(tm)) cs.Shapes.Add(new ShapeEntry { Shape = tri });
         }
         catch (ArgumentException e)

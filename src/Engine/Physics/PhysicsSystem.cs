@@ -237,7 +237,15 @@ public sealed partial class PhysicsSystem : WorldSystem
         st.ListIndex = -1;
     }
 
-    internal void MarkBodySettingsDirty(Rigidbody rb) { if (rb.state != null) MarkBodyDirty(rb.state, mass: false); }
+    /// <summary>Kinematic flag, gravity, drag and constraints apply at once, so a force added right after making a body dynamic counts.</summary>
+    internal void MarkBodySettingsDirty(Rigidbody rb)
+    {
+        var b = rb.state;
+        if (b == null || b.Removed || world.IsDisposed) return;
+        ApplyRigidSettings(b, mass: false);
+        // A mass change needs the shapes: with the other structural changes.
+        if (MathF.Abs(b.Body.Mass - rb.Mass) > 1e-6f) MarkBodyDirty(b, mass: true);
+    }
     internal void MarkBodyShapesDirty(Rigidbody rb) { if (rb.state != null) foreach (var c in rb.state.Colliders) MarkColliderDirty(c.Collider); }
 
     private void MarkBodyDirty(BodyState st, bool mass)
@@ -400,8 +408,15 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (body.MotionType != wantType)
         {
             body.MotionType = wantType;
-            if (wantType == MotionType.Kinematic) { body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero; }
+            // A body let go starts at rest, whatever speed it had following its transform.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
+            if (wantType == MotionType.Dynamic)
+            {
+                // Its transform may have been placed this frame: start from there.
+                b.SyncedVersion = -1;
+            }
         }
         body.AffectedByGravity = rb.UseGravity;
         float dt = MathF.Min(Time.FixedDeltaTime, MaxStepSeconds);

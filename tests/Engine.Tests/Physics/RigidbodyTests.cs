@@ -130,3 +130,45 @@ public class RigidbodyTests
         Assert.True(rb.Transform.Position.Y > 0.9f);
     }
 }
+
+public class CarryAndTossTests
+{
+    [Fact]
+    public void A_carried_body_let_go_takes_the_toss_impulse_given_in_the_same_frame()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody held = null!;
+        s.Runner.Build(() => { s.Floor(); held = s.DynamicBox("Bottle", new Vector3(0, 0.5f, 0), size: 0.2f); });
+        held.IsKinematic = true;
+        held.GetComponent<BoxCollider>()!.IsTrigger = true;
+        // Carried about for a second in front of the player.
+        for (int i = 0; i < 50; i++) { held.Transform.Position = new Vector3(i * 0.04f, 1.5f, 0); s.Runner.Step(); }
+        // Toss: solid, dynamic, placed at the toss point, pushed forward along +z.
+        held.GetComponent<BoxCollider>()!.IsTrigger = false;
+        held.IsKinematic = false;
+        held.Transform.Position = new Vector3(2f, 1.5f, 0.2f);
+        held.AddForce(new Vector3(0, 0, 2.5f * 0.5f), ForceMode.Impulse);
+        s.Runner.Step();
+        Assert.InRange(held.Velocity.Z, 1.1f, 1.35f);       // 1.25 N·s on 1 kg
+        Assert.True(MathF.Abs(held.Velocity.X) < 0.05f);    // the carrying speed is not kept
+        Assert.True(held.Transform.Position.Z > 0.2f);
+        s.Seconds(2);
+        Assert.InRange(held.Transform.Position.Y, 0.08f, 0.12f);
+    }
+
+    [Fact]
+    public void Put_back_with_zero_velocity_stays_where_it_was_placed()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody held = null!;
+        s.Runner.Build(() => { s.Floor(); held = s.DynamicBox("Bottle", new Vector3(0, 0.1f, 0), size: 0.2f); });
+        held.IsKinematic = true;
+        for (int i = 0; i < 20; i++) { held.Transform.Position = new Vector3(0, 1.5f, i * 0.1f); s.Runner.Step(); }
+        held.Transform.Position = new Vector3(1, 0.1f, 1);
+        held.IsKinematic = false;
+        held.Velocity = Vector3.Zero;
+        held.AngularVelocity = Vector3.Zero;
+        s.Seconds(1);
+        Assert.True(Vector3.Distance(new Vector3(1, 0.1f, 1), held.Transform.Position) < 0.02f, $"at {held.Transform.Position}");
+    }
+}
