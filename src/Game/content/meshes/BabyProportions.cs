@@ -26,6 +26,12 @@ public static class BabyProportions
     /// <summary>The right hip joint (top of the thigh) from the hips joint; the left one has −x.</summary>
     public static readonly Vector3 HipOffset = new(0.05f, -0.02f, 0f);
 
+    /// <summary>
+    /// How far, in degrees, the upper arms are turned out from hanging straight down (a roll about z, outward on each
+    /// side) for a relaxed pose whose elbows clear the round belly; straight down they sink into it.
+    /// </summary>
+    public const float ArmSpreadDegrees = 25f;
+
     /// <summary>Shoulder to elbow.</summary>
     public const float UpperArmLength = 0.095f;
 

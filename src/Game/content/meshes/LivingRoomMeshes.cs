@@ -314,7 +314,7 @@ internal static class LivingRoomMeshes
                 var at = path[k];
                 var leafRot = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(outward, Vector3.UnitY)), 1.1f + (float)rng.NextDouble() * 0.6f)
                     * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
-                b.Ellipsoid(at + outward * 0.02f - new Vector3(0f, 0.025f, 0f), new Vector3(0.018f, 0.004f, 0.035f), Shade(DeadLeaf, 0.8f + (float)rng.NextDouble() * 0.4f), leafRot, 10, 6);
+                b.Ellipsoid(at + outward * 0.012f - new Vector3(0f, 0.022f, 0f), new Vector3(0.008f, 0.003f, 0.03f), Shade(DeadLeaf, 0.8f + (float)rng.NextDouble() * 0.4f), leafRot, 10, 6);
             }
         }
         // A couple of fallen leaves on the soil.

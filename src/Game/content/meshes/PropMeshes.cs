@@ -104,7 +104,7 @@ internal static class PropMeshes
     public static MeshData Idol()
     {
         var b = new MeshBuilder();
-        var stone = Stone;
+        var stone = Shade(Stone, 0.85f);
         var dark = Rgb(0.04f, 0.03f, 0.03f);
         b.RoundBox(new Vector3(0f, 0.015f, 0f), new Vector3(0.13f, 0.03f, 0.13f), 0.006f, StoneDark, 2);
         b.Turned(Matrix4x4.CreateTranslation(0f, 0.03f, -0.005f), 20, (0f, 0f, stone), (0.045f, 0f, stone), (0.05f, 0.03f, stone), (0.046f, 0.07f, stone),
@@ -121,14 +121,33 @@ internal static class PropMeshes
         var head = new Vector3(0f, 0.19f, 0.012f);
         b.Ellipsoid(head, new Vector3(0.05f, 0.056f, 0.048f), stone, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f), 22, 16);
         b.Ellipsoid(head + new Vector3(0f, 0.035f, -0.01f), new Vector3(0.036f, 0.04f, 0.036f), stone, null, 16, 10);
+        var glint = Rgb(0.75f, 0.08f, 0.04f);
         foreach (float x in new[] { -1f, 1f })
         {
-            b.Ellipsoid(head + new Vector3(x * 0.019f, 0.006f, 0.04f), new Vector3(0.012f, 0.014f, 0.008f), dark, null, 12, 8);
-            b.Sphere(head + new Vector3(x * 0.019f, 0.004f, 0.045f), 0.0028f, Rgb(0.7f, 0.1f, 0.05f), 8, 6);
-            b.Taper(head + new Vector3(x * 0.03f, 0.05f, -0.005f), head + new Vector3(x * 0.05f, 0.09f, -0.02f), 0.01f, 0.001f, StoneDark, 8);
+            // Slanted, sunken eyes with a red pinpoint deep inside.
+            var slant = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -x * 0.4f);
+            b.Ellipsoid(head + new Vector3(x * 0.019f, 0.006f, 0.041f), new Vector3(0.011f, 0.0065f, 0.007f), dark, slant, 12, 8);
+            b.Sphere(head + new Vector3(x * 0.018f, 0.005f, 0.046f), 0.0022f, glint, 8, 6);
+            // Horns curling back.
+            var root = head + new Vector3(x * 0.028f, 0.05f, -0.004f);
+            var path = new[] { root, root + new Vector3(x * 0.012f, 0.02f, -0.006f), root + new Vector3(x * 0.02f, 0.034f, -0.018f), root + new Vector3(x * 0.02f, 0.04f, -0.032f) };
+            for (int k = 0; k < path.Length - 1; k++)
+                b.Taper(path[k], path[k + 1], 0.009f * (1f - k / 3f) + 0.001f, 0.009f * (1f - (k + 1) / 3f) + 0.001f, StoneDark, 8);
         }
-        b.Ellipsoid(head + new Vector3(0f, -0.026f, 0.038f), new Vector3(0.026f, 0.005f, 0.008f), dark, null, 14, 6);
-        b.Ellipsoid(head + new Vector3(0f, -0.006f, 0.05f), new Vector3(0.006f, 0.009f, 0.006f), stone, null, 8, 6);
+        // A third eye, a slit in the brow.
+        b.Ellipsoid(head + new Vector3(0f, 0.03f, 0.041f), new Vector3(0.0028f, 0.009f, 0.005f), dark, null, 8, 8);
+        b.Sphere(head + new Vector3(0f, 0.03f, 0.0445f), 0.0016f, glint, 6, 4);
+        // A grin from ear to ear with little pale teeth.
+        var grin = new List<Vector3>();
+        for (int k = 0; k <= 12; k++)
+        {
+            float u = -1f + 2f * k / 12f;
+            float a = u * 1.0f;
+            grin.Add(head + new Vector3(0.036f * MathF.Sin(a), -0.024f + 0.012f * u * u, 0.046f * MathF.Cos(a) - 0.002f));
+        }
+        b.Tube(grin, 0.0035f, dark, 8);
+        for (int k = 1; k < 12; k++)
+            b.Taper(grin[k] + new Vector3(0f, 0.003f, 0.0015f), grin[k] + new Vector3(0f, -0.0005f, 0.0025f), 0.0018f, 0.0003f, Ivory, 6);
         // Moss in the cracks.
         b.Ellipsoid(new Vector3(0.03f, 0.031f, 0.045f), new Vector3(0.02f, 0.004f, 0.015f), Moss, null, 10, 5);
         b.Ellipsoid(new Vector3(-0.04f, 0.12f, -0.02f), new Vector3(0.012f, 0.02f, 0.014f), Moss, null, 10, 5);
