@@ -542,12 +542,11 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private bool ScaleChanged(BodyState b)
     {
+        // A transform whose scale changed needs its shapes made again at the new size.
         bool changed = false;
-        var s = b.Transform.LossyScale;
         foreach (var c in b.Colliders)
             if (Vector3.DistanceSquared(c.BuiltScale, c.Collider.Transform.LossyScale) > 1e-10f) { MarkColliderDirty(c.Collider); changed = true; }
-        _ = s;
-        if (changed) RebuildDirtyColliders();
+        if (changed) { RebuildDirtyColliders(); ApplyDirtyBodies(); }
         return changed;
     }
 
