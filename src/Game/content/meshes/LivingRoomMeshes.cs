@@ -71,7 +71,7 @@ internal static class LivingRoomMeshes
         b.RoundBox(new Vector3(sx1 + lip / 2f, ScreenCentre.Y, TvFront + 0.002f), new Vector3(lip, ScreenHeight, 0.012f), 0.004f, bezel);
         b.BoxSpan(new Vector3(sx0 - 0.01f, sy0 - 0.01f, TvFront - frame - 0.01f), new Vector3(sx1 + 0.01f, sy1 + 0.01f, ScreenCentre.Z - 0.004f), ScreenGlass);
         // The tube's bulging back, tapering to the neck.
-        var rear = Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateScale(1f, 1f, 1f)
+        var rear = Matrix4x4.CreateRotationY(MathF.PI / 4f)
             * Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateScale(0.6f / 0.7071f, 0.5f / 0.7071f, 1f)
             * Matrix4x4.CreateTranslation(0f, 0.35f, back - 0.1f);
         b.Append(Primitives.Frustum(0.5f, 0.24f, 0.2f, 4), rear, Shade(wood, 0.8f));
