@@ -422,7 +422,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         float dt = MathF.Min(Time.FixedDeltaTime, MaxStepSeconds);
         float lin = rb.Drag * dt / (1f + rb.Drag * dt), ang = rb.AngularDrag * dt / (1f + rb.AngularDrag * dt);
         body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
-        body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        // Frozen axes hold a body against forces; a kinematic body goes wherever its transform goes.
+        body.AllowedMotion = rb.IsKinematic ? MotionAxes.All : ToMotionAxes(rb.Constraints);
         ApplyMaterial(b);
         if (mass) ApplyMass(b);
     }

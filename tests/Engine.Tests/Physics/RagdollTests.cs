@@ -146,3 +146,88 @@ public class RagdollTests
         foreach (var b in all) Assert.True(b.Transform.Position.Y > 0f && b.Transform.Position.Y < 0.6f, $"{b.GameObject.Name} at {b.Transform.Position}");
     }
 }
+
+public class PosedRagdollTests
+{
+    /// <summary>
+    /// A baby-like rig: a kinematic root with a box, a model scaled ×2, and bones whose limb bodies are kinematic
+    /// with their capsules off until picked up; joints at the bone origins, the way the scene builds the baby.
+    /// </summary>
+    private static (Rigidbody root, List<(Rigidbody body, CapsuleCollider cap, CharacterJoint joint)> limbs) Rig(PhysicsScene s)
+    {
+        var root = new GameObject("Baby", s.Runner.World) { Tag = "Baby" };
+        root.Transform.Position = new Vector3(0, 1.5f, 0);
+        var box = root.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.3f, 0); c.Size = new Vector3(0.4f, 0.6f, 0.3f); });
+        var body = root.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.Mass = 9f; r.Constraints = RigidbodyConstraints.FreezeRotation; });
+        var model = new GameObject("Model", root.Transform);
+        model.Transform.LocalScale = new Vector3(2f);
+        var hips = new GameObject("Hips", model.Transform);
+        hips.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        var limbs = new List<(Rigidbody, CapsuleCollider, CharacterJoint)>();
+        var colliders = new List<Collider> { box };
+        void Limb(Transform parent, string name, Vector3 local, float length, Rigidbody connected)
+        {
+            var g = new GameObject(name, parent);
+            g.Transform.LocalPosition = local;
+            var cap = g.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, -length / 2, 0); c.Radius = 0.04f; c.Height = length + 0.08f; c.Enabled = false; });
+            var rb = g.AddComponent<Rigidbody>(r => { r.Mass = 0.45f; r.IsKinematic = true; r.AngularDrag = 1.5f; r.Drag = 0.2f; });
+            var j = g.AddComponent<CharacterJoint>(j => { j.ConnectedBody = connected; j.Axis = Vec3.Right; j.SwingAxis = Vec3.Forward; j.SwingLimit1 = 70; j.SwingLimit2 = 70; j.LowTwistLimit = -20; j.HighTwistLimit = 20; });
+            colliders.Add(cap);
+            limbs.Add((rb, cap, j));
+            if (name.StartsWith("Upper", StringComparison.Ordinal))
+                Limb(g.Transform, "Lower" + name[5..], new Vector3(0, -length, 0), length * 0.9f, rb);
+        }
+        Limb(hips.Transform, "UpperArm.L", new Vector3(-0.1f, 0.2f, 0), 0.12f, body);
+        Limb(hips.Transform, "UpperArm.R", new Vector3(0.1f, 0.2f, 0), 0.12f, body);
+        Limb(hips.Transform, "UpperLeg.L", new Vector3(-0.05f, 0f, 0), 0.14f, body);
+        Limb(hips.Transform, "UpperLeg.R", new Vector3(0.05f, 0f, 0), 0.14f, body);
+        for (int i = 0; i < colliders.Count; i++)
+            for (int k = i + 1; k < colliders.Count; k++)
+                Engine.Physics.Physics.IgnoreCollision(colliders[i], colliders[k]);
+        return (body, limbs);
+    }
+
+    [Fact]
+    public void Picked_up_limbs_go_limp_and_stay_joined_while_the_body_is_swung_about()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody root = null!;
+        List<(Rigidbody body, CapsuleCollider cap, CharacterJoint joint)> limbs = null!;
+        s.Runner.Build(() => { s.Floor(); (root, limbs) = Rig(s); });
+        s.Seconds(0.5);
+        var posed = limbs.Select(l => l.body.Transform.Position).ToArray();
+        Assert.All(limbs.Zip(posed), p => Assert.True(Vector3.Distance(p.First.body.Transform.Position, p.Second) < 1e-4f)); // posed: they do not fall
+
+        // Picked up: capsules on, bodies loose; then carried about briskly, turning.
+        foreach (var (body, cap, _) in limbs) { cap.Enabled = true; body.IsKinematic = false; }
+        float worst = 0f;
+        var start = root.Transform.Position;
+        for (int i = 0; i < 150; i++)
+        {
+            float t = i * 0.02f;
+            root.Transform.Position = start + new Vector3(MathF.Sin(t * 4f) * 0.8f, MathF.Sin(t * 7f) * 0.2f, t * 1.5f);
+            root.Transform.Rotation = Quat.Euler(0, t * 120f, 0);
+            s.Runner.Step();
+            foreach (var l in limbs) worst = MathF.Max(worst, l.joint.Separation);
+        }
+        Assert.True(worst < 0.02f, $"joint separation reached {worst * 100:0.0} cm");
+        foreach (var (body, _, _) in limbs)
+        {
+            var p = body.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z));
+            Assert.True(Vector3.Distance(p, root.Transform.Position) < 1f, $"{body.GameObject.Name} at {p}");
+        }
+        // Limp: held still, the legs come to hang below the hips.
+        s.Seconds(2);
+        var leg = limbs.First(l => l.body.GameObject.Name == "LowerLeg.L").body;
+        Assert.True(leg.Transform.Position.Y < root.Transform.Position.Y, $"leg at {leg.Transform.Position}, body at {root.Transform.Position}");
+
+        // Put back: bodies posed again and capsules off; they stay where the animation puts them.
+        foreach (var (body, cap, _) in limbs) { cap.Enabled = false; body.IsKinematic = true; }
+        var arm = limbs[0].body.Transform;
+        arm.LocalRotation = Quaternion.Identity;
+        var held = arm.Position;
+        s.Seconds(0.5);
+        Assert.True(Vector3.Distance(arm.Position, held) < 1e-4f);
+    }
+}
