@@ -190,13 +190,21 @@ public static class MenuScriptCommands
             string what = a[0], name = a[1];
             if (what is not ("active" or "inactive" or "clickable")) throw new ScriptException($"unknown state '{what}' (active, inactive or clickable)");
             float limit = a.Length == 3 ? ScriptContext.ParseFloat(a[2], "number of seconds") : 30f;
+            Engine.UI.ScreenRect? last = null;
             return c =>
             {
-                bool reached = what switch
+                bool reached;
+                if (what == "clickable")
                 {
-                    "clickable" => Engine.UI.UISystem.EnsureIn(c.World).FindWidget(name) is { } w && Engine.UI.UISystem.EnsureIn(c.World).WhyNotClickable(w, out _) == null,
-                    _ => (GameObject.FindIncludingInactive(name)?.ActiveInHierarchy ?? false) == (what == "active"),
-                };
+                    // Clickable and at rest: a panel still sliding in would move away under the click.
+                    var ui = Engine.UI.UISystem.EnsureIn(c.World);
+                    var w = ui.FindWidget(name);
+                    var rect = w == null ? (Engine.UI.ScreenRect?)null : Engine.UI.UISystem.ScreenRectOf(w);
+                    reached = w != null && ui.WhyNotClickable(w, out _) == null && last is { } l && rect is { } r
+                        && MathF.Abs(l.X - r.X) < 0.5f && MathF.Abs(l.Y - r.Y) < 0.5f;
+                    last = rect;
+                }
+                else reached = (GameObject.FindIncludingInactive(name)?.ActiveInHierarchy ?? false) == (what == "active");
                 if (reached) return ScriptStep.Done;
                 return c.Elapsed > limit ? ScriptStep.Fail($"'{name}' did not become {what} within {limit} s") : ScriptStep.Running;
             };

@@ -17,7 +17,7 @@ public static class LoadingSceneBuilder
         drone.PlayOnAwake = true;
 
         var canvas = MenuKit.Canvas("LoadingCanvas", 0);
-        MenuKit.Backdrop(canvas.Transform, "loadingBackground");
+        MenuKit.Backdrop(canvas.Transform, "loadingBackground", between: t => MenuKit.Mist(t, bandY: 40f, bandHeight: 80f, puffs: 10, alpha: 0.09f, seed: 3));
         var title = MenuKit.Label(canvas.Transform, "Title", "HOUSE OF NIGHTS", 72f, MenuKit.Bone, bold: true, outline: true);
         title.Wrap = false;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(1000f, 90f));

@@ -31,7 +31,7 @@ public static class MainMenuScene
 
         var menu = new GameObject("MainMenu").AddComponent<MainMenu>();
         var canvas = MenuKit.Canvas("MenuCanvas", 0);
-        MenuKit.Backdrop(canvas.Transform, "menuBackground");
+        MenuKit.Backdrop(canvas.Transform, "menuBackground", between: t => MenuKit.Mist(t, bandY: 150f, bandHeight: 140f, puffs: 16, alpha: 0.18f, seed: 7));
 
         // Everything the player touches keeps inside the safe area.
         var safe = MenuKit.Group(canvas.Transform, "SafePanel");

@@ -199,12 +199,34 @@ internal static class MenuKit
         return r;
     }
 
-    /// <summary>A full-screen background picture with the vignette over it.</summary>
-    public static void Backdrop(Transform parent, string picture, float vignette = 0.9f)
+    /// <summary>A full-screen background picture, anything <paramref name="between"/> adds (mist), and the vignette over both.</summary>
+    public static void Backdrop(Transform parent, string picture, float vignette = 0.9f, Action<Transform>? between = null)
     {
         var bg = Picture(parent, "Background", Sprite(picture), Color.White);
         bg.RectTransform.Stretch();
+        between?.Invoke(parent);
         var v = Picture(parent, "Vignette", Sprite("uiVignette"), new Color(1f, 1f, 1f, vignette));
         v.RectTransform.Stretch();
+    }
+
+    /// <summary>
+    /// A slow bank of mist: soft puffs laid along a band of the screen, each drifting left at its own
+    /// pace, spread well past the right edge so new ones keep rolling in.
+    /// </summary>
+    public static void Mist(Transform parent, float bandY, float bandHeight, int puffs, float alpha, int seed)
+    {
+        var band = new GameObject("Mist", parent);
+        RectTransform.Of(band).Stretch();
+        var rng = new Random(seed);
+        for (int i = 0; i < puffs; i++)
+        {
+            float x = -260f + i * (2600f / puffs) + (float)rng.NextDouble() * 80f;
+            float y = bandY + ((float)rng.NextDouble() - 0.5f) * bandHeight;
+            float w = 420f + (float)rng.NextDouble() * 360f;
+            var puff = Picture(band.Transform, "Puff" + i, Sprite("fogPuff"), new Color(0.78f, 0.8f, 0.86f, alpha * (0.7f + 0.6f * (float)rng.NextDouble())));
+            puff.RectTransform.Place(new Vector2(0f, 0f), new Vector2(x, y), new Vector2(w, w * 0.42f));
+            float speed = 4f + (float)rng.NextDouble() * 6f;
+            puff.GameObject.AddComponent<Game.UI.Effects.ScrollScript>(sc => { sc.speed = new Vector2(speed, 0f); sc.direction = new Vector2(-1f, 0f); });
+        }
     }
 }

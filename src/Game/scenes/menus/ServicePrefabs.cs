@@ -72,11 +72,9 @@ public static class ServicePrefabs
         button.HighlightedColor = new Color(1.12f, 1.1f, 1.06f);
         button.PressedColor = new Color(0.8f, 0.78f, 0.76f);
 
-        // The slot's first child: its frame and caption, shown with the icon.
+        // The slot's first child: its frame, shown with the icon.
         var frame = MenuKit.Picture(slot.Transform, "IconFrame", MenuKit.Sprite("uiSelectionOutline"), new Color(0.85f, 0.8f, 0.72f, 0.55f));
         frame.RectTransform.Stretch(-8f, -8f, -8f, -8f);
-        var caption = MenuKit.Label(frame.Transform, "Caption", "MORE GAMES", 15f, MenuKit.BoneDim, bold: true);
-        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(150f, 22f));
         frame.GameObject.SetActive(false);
 
         slot.AddComponent<WexIconAds>(w => w.indexOfAd = id);
