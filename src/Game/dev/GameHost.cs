@@ -17,6 +17,8 @@ public static class GameHost
         .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
         .AddScriptOption()
         .AddBuildSettingsOptions()
+        .Add("--night", "N", "start straight into night N (1 to 10)")
+        .Add("--floorplan", "FILE", "draw both storeys of the house to a PNG file and exit")
         .Add("--help", null, "show this help");
 
     public static int Run(string[] args)
@@ -25,6 +27,8 @@ public static class GameHost
         var error = cl.Parse(args);
         int frames = -1;
         if (error == null && cl.Has("--frames") && !cl.TryGetInt("--frames", 0, int.MaxValue, out frames, out error) && error == null) frames = -1;
+        int night = 0;
+        if (error == null && cl.Has("--night")) cl.TryGetInt("--night", 1, 10, out night, out error);
         if (error != null)
         {
             Console.Error.WriteLine($"error: {error}");
@@ -33,6 +37,7 @@ public static class GameHost
         }
         if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
         if (cl.Command == "bench") return Bench.EngineBench.Run();
+        if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
         if (cl.Command == "bench-physics") return Bench.PhysicsBench.Run();
 
         string dataDir = cl.Get("--data-dir") ?? Application.DefaultDataDirectory(GameFolder);
@@ -46,12 +51,14 @@ public static class GameHost
         }
         Log.OpenFile(Path.Combine(dataDir, "game.log"));
         PlayerPrefs.Store = new SettingsStore(Path.Combine(dataDir, "settings.json"));
+        if (night > 0) NightStart.Apply(night);
+        WalkCommands.Register();
         if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
 
         using var runner = new HeadlessRunner();
         Scenes.SceneRegistry.RegisterAll(runner.World);
         var script = cl.AttachScript(runner.World);
-        runner.LoadScene(0);
+        if (night > 0) runner.LoadScene(Scenes.SceneRegistry.Gameplay); else runner.LoadScene(0);
         int n = frames >= 0 ? frames : script != null ? int.MaxValue : 60;
         for (int i = 0; i < n && !runner.World.QuitRequested; i++) runner.Step();
         Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");

@@ -15,15 +15,18 @@ public sealed class GameplayFixture : IDisposable
     public HouseObjects House { get; }
     public int Night { get; }
 
-    public GameplayFixture(int night, Action<HouseObjects>? afterBuild = null)
+    public GameplayFixture(int night, Action<HouseObjects>? afterBuild = null, bool keepSkin = false)
     {
         Night = night;
         PlayerPrefs.Store = new SettingsStore();
         GameManager.ResetForTests();
         VirtualInput.Reset();
         VirtualControls.Reset();
-        BabyRigBuilder.SkinMaterial.DisableKeyword("_EMISSION");
-        BabyRigBuilder.SkinMaterial.MainTexture = BabyRigBuilder.SkinTextures[0];
+        if (!keepSkin)
+        {
+            BabyRigBuilder.SkinMaterial.DisableKeyword("_EMISSION");
+            BabyRigBuilder.SkinMaterial.MainTexture = BabyRigBuilder.SkinTextures[0];
+        }
         _PlayerPrefs.SetCurrentLevelNumber(night);
         Runner = new HeadlessRunner();
         HouseObjects? built = null;
