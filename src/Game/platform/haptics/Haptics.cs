@@ -75,28 +75,32 @@ public static class Haptics
 }
 
 /// <summary>
-/// The desktop's stand-in for the vibrator: a short shake of the main camera, laid on after every
-/// camera update of the frame and taken off again before the next, so nothing that moves the
-/// camera ever sees it.
+/// The desktop's stand-in for the vibrator: a short shake of the picture. With a main camera the
+/// camera shakes (a few millimetres); without one (the menus) the interface's panels shake by a few
+/// units. The shake is laid on after everything else has placed the camera and the panels for the
+/// frame and taken off again before the next, so nothing that moves them ever sees it.
 /// </summary>
 public sealed class HapticShakeSystem : WorldSystem
 {
-    /// <summary>Largest sideways shift of the camera in metres at full strength.</summary>
-    public const float Amplitude = 0.012f;
+    /// <summary>Largest shift of the camera in metres at full strength.</summary>
+    public const float CameraAmplitude = 0.012f;
+    /// <summary>Largest shift of the panels in canvas units at full strength.</summary>
+    public const float PanelAmplitude = 7f;
     private const float Frequency = 38f;
 
     private double endsAt;
     private float strength;
     private double startedAt;
-    private Transform? shaken;
-    private System.Numerics.Vector3 applied;
+    private readonly List<(Transform Target, System.Numerics.Vector3 Offset)> applied = new();
+    private readonly List<(System.Numerics.Vector3 Before, System.Numerics.Vector3 Shaken)> restore = new();
 
     public override int Order => 1000; // after animation and tweens have placed the camera
 
-    /// <summary>Shift currently applied (zero when still).</summary>
-    public System.Numerics.Vector3 Offset => applied;
-
+    /// <summary>True while a pulse's shake runs.</summary>
     public bool IsShaking => World.Clock.RealTime < endsAt;
+
+    /// <summary>Objects shaken this frame, with their shift (empty when still).</summary>
+    public IReadOnlyList<(Transform Target, System.Numerics.Vector3 Offset)> Applied => applied;
 
     internal static HapticShakeSystem For(World w) => w.GetSystem<HapticShakeSystem>() ?? w.AddSystem(new HapticShakeSystem());
 
@@ -119,25 +123,45 @@ public sealed class HapticShakeSystem : WorldSystem
         Remove();
         double now = World.Clock.RealTime;
         if (now >= endsAt) return;
-        var cam = CameraTransform();
-        if (cam == null) return;
         double left = (endsAt - now) / Math.Max(1e-6, endsAt - startedAt);
-        float a = (float)(Amplitude * strength * left);
         float t = (float)(now - startedAt);
-        applied = new System.Numerics.Vector3(MathF.Sin(t * Frequency * MathF.Tau) * a, MathF.Cos(t * Frequency * 1.3f * MathF.Tau) * a * 0.6f, 0);
-        cam.LocalPosition += applied;
-        shaken = cam;
+        var wave = new System.Numerics.Vector3(MathF.Sin(t * Frequency * MathF.Tau), MathF.Cos(t * Frequency * 1.3f * MathF.Tau) * 0.6f, 0f) * (float)(strength * left);
+
+        var cam = Engine.Rendering.Camera.Main;
+        if (cam != null)
+        {
+            Apply(cam.Transform, wave * CameraAmplitude);
+            return;
+        }
+        var ui = World.GetSystem<Engine.UI.UISystem>();
+        if (ui == null) return;
+        foreach (var canvas in ui.Canvases)
+        {
+            if (!canvas.IsRootCanvas) continue;
+            foreach (var child in canvas.Transform.Children) Apply(child, wave * PanelAmplitude);
+        }
     }
 
-    public override void OnSceneUnloaded(Engine.Scenes.SceneInfo scene) { shaken = null; applied = default; }
+    private void Apply(Transform target, System.Numerics.Vector3 offset)
+    {
+        var before = target.LocalPosition;
+        target.LocalPosition = before + offset;
+        applied.Add((target, offset));
+        restore.Add((before, target.LocalPosition));
+    }
+
+    public override void OnSceneUnloaded(Engine.Scenes.SceneInfo scene) { applied.Clear(); restore.Clear(); }
 
     private void Remove()
     {
-        if (shaken != null && !shaken.GameObject.IsDestroyed) shaken.LocalPosition -= applied;
-        shaken = null;
-        applied = default;
+        for (int i = 0; i < applied.Count; i++)
+        {
+            var (target, offset) = applied[i];
+            if (target.GameObject.IsDestroyed) continue;
+            // Untouched since: put the exact old position back; moved meanwhile: take the shift off.
+            target.LocalPosition = target.LocalPosition == restore[i].Shaken ? restore[i].Before : target.LocalPosition - offset;
+        }
+        applied.Clear();
+        restore.Clear();
     }
-
-    /// <summary>The camera to shake; set by the host once the renderer knows its main camera.</summary>
-    public static Func<Transform?> CameraTransform { get; set; } = () => null;
 }
