@@ -159,7 +159,7 @@ internal static class Backgrounds
         }
         // A faint shaft of light with dust in it, from the window down to the patch.
         var shaft = Shape.Polygon([wx0, wy0, wx1, wy0, wx1, wy1, p1x + 0f, p1y, p3x + 220f, 705f, p3x, 705f]);
-        var dust = Field.Flat(Width, Height, 2, [MethodImpl(Field.Hot)] (x, y) => x < 650f || y < 80f ? 0f : Noise.Fbm(x / Width, y / Width, 24, 3, 6207));
+        var dust = Field.Flat(Width, Height, 4, [MethodImpl(Field.Hot)] (x, y) => x < 650f || y < 80f ? 0f : Noise.Fbm(x / Width, y / Width, 24, 3, 6207));
         var shaftCol = red ? Col.Hex(0x8A2A20) : Col.Hex(0x6A7A8A);
         c.Fill(shaft, [MethodImpl(Field.Hot)] (x, y) => Col.WithAlpha(shaftCol, 0.05f + 0.05f * dust[x, y]), 30f);
         c.Glow(Shape.Rect(wx0, wy0, wx1, wy1), Col.WithAlpha(red ? Col.Hex(0x6A1A14) : Col.Hex(0x5A6A7A), 1f), 50f, 0.12f);
@@ -232,9 +232,11 @@ internal static class Backgrounds
         });
         var hazeWindow = Haze(window, 120f);
         var hazeBulb = Haze(bulb, 40f);
-        var c = new Canvas(Width, Height);
-        c.Shade([MethodImpl(Field.Hot)] (px, py) =>
+        // The corridor is all soft light and shadow: ray-cast it at half size and enlarge, a quarter of the work.
+        var half = new Canvas(Width / 2, Height / 2);
+        half.Shade([MethodImpl(Field.Hot)] (hx, hy) =>
         {
+            float px = hx * 2f, py = hy * 2f;
             float dx = (px - 640f) / f, dy = -(py - 340f) / f;
             float t = endZ;
             int surface = 0; // 0 back wall, 1 left, 2 right, 3 floor, 4 ceiling
@@ -327,6 +329,7 @@ internal static class Backgrounds
             col += new Vector4(0.2f, 0.24f, 0.3f, 0f) * hazeWindow[px, py] + new Vector4(0.3f, 0.2f, 0.1f, 0f) * hazeBulb[px, py];
             return col with { W = 1f };
         });
+        var c = half.Enlarged(2);
         // The bulb's flex from the ceiling.
         float bsx = 640f, bsy = 340f - (bulb.Y - eye) / bulb.Z * f, topY = 340f - (ceilH - eye) / bulb.Z * f;
         c.Fill(Shape.Segment(bsx, topY, bsx, bsy - 3f, 0.6f), Col.Hex(0x0A0908), 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Engine.Rendering;
 
 namespace Game.Content.Textures;
@@ -280,19 +281,30 @@ internal sealed class Canvas
     public void Finish(float vignette, float inner, float grain, uint seed, Vector4? tint = null)
     {
         var t = tint ?? Vector4.Zero;
-        float cx = Width * 0.5f, cy = Height * 0.5f;
+        t.W = 1f;
+        var sheet = new Noise.Sheet(seed);
+        float cx = Width * 0.5f, cy = Height * 0.5f, span = 1f / (1f - inner);
+        var dx2 = new float[Width];
+        for (int x = 0; x < Width; x++)
+        {
+            float dx = (x + 0.5f - cx) / cx;
+            dx2[x] = dx * dx * 0.5f;
+        }
+        var px = Px.AsSpan(0, Width * Height);
         for (int y = 0; y < Height; y++)
         {
-            float dy = (y + 0.5f - cy) / cy;
+            float dy = (y + 0.5f - cy) / cy, dy2 = dy * dy * 0.5f;
+            int row = y * Width;
             for (int x = 0; x < Width; x++)
             {
-                float dx = (x + 0.5f - cx) / cx;
-                float k = Col.Smooth(inner, 1f, MathF.Sqrt(dx * dx + dy * dy) * 0.70710677f) * vignette;
-                int i = y * Width + x;
-                var p = Px[i];
-                float g = (Noise.Cell(x, y, seed) - 0.5f) * 2f * grain * p.W;
-                float r = p.X + (t.X * p.W - p.X) * k + g, gg = p.Y + (t.Y * p.W - p.Y) * k + g, b = p.Z + (t.Z * p.W - p.Z) * k + g;
-                Px[i] = new Vector4(MathF.Max(r, 0f), MathF.Max(gg, 0f), MathF.Max(b, 0f), p.W);
+                float r = Math.Clamp((MathF.Sqrt(dx2[x] + dy2) - inner) * span, 0f, 1f);
+                float k = r * r * (3f - 2f * r) * vignette;
+                var p = px[row + x];
+                float g = (sheet[x, y] - 0.5f) * 2f * grain * p.W;
+                // Towards the tint (premultiplied, so scaled by alpha), plus grain; alpha is kept.
+                var q = Vector4.Max(p + (t * p.W - p) * k + new Vector4(g, g, g, 0f), Vector4.Zero);
+                q.W = p.W;
+                px[row + x] = q;
             }
         }
     }
@@ -301,12 +313,13 @@ internal sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Grain(float amount, uint seed)
     {
+        var sheet = new Noise.Sheet(seed);
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
             {
                 int i = y * Width + x;
-                float n = (Noise.Cell(x, y, seed) - 0.5f) * 2f * amount;
+                float n = (sheet[x, y] - 0.5f) * 2f * amount;
                 var p = Px[i];
                 float g = n * p.W;
                 Px[i] = new Vector4(MathF.Max(p.X + g, 0f), MathF.Max(p.Y + g, 0f), MathF.Max(p.Z + g, 0f), p.W);
@@ -366,6 +379,32 @@ internal sealed class Canvas
         }
     }
 
+    /// <summary>A copy <paramref name="k"/> times the size, bilinearly interpolated.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Canvas Enlarged(int k)
+    {
+        var big = new Canvas(Width * k, Height * k);
+        float inv = 1f / k;
+        for (int y = 0; y < big.Height; y++)
+        {
+            float sy = Math.Clamp((y + 0.5f) * inv - 0.5f, 0f, Height - 1.001f);
+            int y0 = (int)sy;
+            float fy = sy - y0;
+            for (int x = 0; x < big.Width; x++)
+            {
+                float sx = Math.Clamp((x + 0.5f) * inv - 0.5f, 0f, Width - 1.001f);
+                int x0 = (int)sx;
+                float fx = sx - x0;
+                var a = Px[y0 * Width + x0];
+                var b = Px[y0 * Width + x0 + 1];
+                var c = Px[(y0 + 1) * Width + x0];
+                var d = Px[(y0 + 1) * Width + x0 + 1];
+                big.Px[y * big.Width + x] = Vector4.Lerp(Vector4.Lerp(a, b, fx), Vector4.Lerp(c, d, fx), fy);
+            }
+        }
+        return big;
+    }
+
     /// <summary>Draws another canvas on top (straight-alpha over), at an offset.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Canvas src, int ox, int oy, float opacity = 1f)
@@ -389,22 +428,26 @@ internal sealed class Canvas
     public ImageData ToImage()
     {
         var img = new ImageData(Width, Height);
-        var rgba = img.Rgba;
-        for (int i = 0; i < Px.Length; i++)
+        var packed = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(img.Rgba.AsSpan());
+        var px = Px.AsSpan(0, Width * Height);
+        var half = Vector128.Create(0.5f);
+        var top = Vector128.Create(255f);
+        for (int i = 0; i < px.Length; i++)
         {
-            var p = Px[i];
+            var p = px[i];
             float a = Math.Clamp(p.W, 0f, 1f);
-            int o = i * 4;
             if (a <= 0.5f / 255f)
             {
-                rgba[o] = rgba[o + 1] = rgba[o + 2] = rgba[o + 3] = 0;
+                packed[i] = 0;
                 continue;
             }
             float inv = a >= 0.9999f ? 1f : 1f / a;
-            rgba[o] = ToByte(p.X * inv);
-            rgba[o + 1] = ToByte(p.Y * inv);
-            rgba[o + 2] = ToByte(p.Z * inv);
-            rgba[o + 3] = ToByte(a);
+            var s = Vector128.Create(p.X * inv, p.Y * inv, p.Z * inv, a);
+            s = Vector128.Min(Vector128.Max(s * top + half, Vector128<float>.Zero), top);
+            // Four 32-bit integers narrowed to four bytes: R, G, B, A in memory order.
+            var ints = Vector128.ConvertToInt32(s).AsUInt32();
+            var shorts = Vector128.Narrow(ints, ints);
+            packed[i] = Vector128.Narrow(shorts, shorts).AsUInt32().ToScalar();
         }
         BleedEdges(img, 3);
         return img;
@@ -483,6 +526,7 @@ internal sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TouchesFilled(bool[] filled, int w, int h, int x, int y)
     {
         for (int dy = -1; dy <= 1; dy++)

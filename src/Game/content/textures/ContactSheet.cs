@@ -6,7 +6,7 @@ namespace Game.Content.Textures;
 /// <summary>One picture showing every texture as a labelled thumbnail over a checkerboard (to show alpha).</summary>
 internal static class ContactSheet
 {
-    private const int Columns = 10, Cell = 128, Thumb = 116, LabelHeight = 14;
+    private const int Columns = 10, Cell = 112, Thumb = 102, LabelHeight = 12;
 
     public static ImageData Build(IReadOnlyList<(string Name, ImageData Image)> items)
     {
@@ -29,10 +29,21 @@ internal static class ContactSheet
                     sheet.Px[(oy + y) * sheet.Width + ox + x] = p + back * (1f - p.W);
                 }
             }
-            var label = StrokeFont.Centred(name, cx + Cell / 2f, cy + Cell + LabelHeight / 2f - 3f, 5.5f, 1.1f, 0.92f);
+            var label = StrokeFont.Centred(name, cx + Cell / 2f, cy + Cell + LabelHeight / 2f - 3f, 5f, 1f, 0.9f);
             sheet.Fill(label, Col.Hex(0xD0D0C8), 1f);
         }
         return sheet.ToImage();
+    }
+
+    /// <summary>The picture made <paramref name="factor"/> times smaller, each pixel the average of its block.</summary>
+    public static ImageData Shrink(ImageData img, int factor)
+    {
+        int w = Math.Max(1, img.Width / factor), h = Math.Max(1, img.Height / factor);
+        var c = new Canvas(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                c.Px[y * w + x] = Sample(img, x * factor, y * factor, (x + 1) * factor, (y + 1) * factor);
+        return c.ToImage();
     }
 
     /// <summary>Average of the source pixels under a rectangle (premultiplied), or the nearest pixel when enlarging.</summary>

@@ -33,7 +33,7 @@ internal sealed class TextureRng
 /// </summary>
 internal static class Noise
 {
-    private const int TableBits = 10, TableSize = 1 << TableBits, TableMask = TableSize - 1;
+    private const int TableBits = 9, TableSize = 1 << TableBits, TableMask = TableSize - 1;
 
     // One fixed sheet of random numbers; a seed picks where on the sheet its lattice starts. Looking a
     // lattice value up is much cheaper than hashing it, and noise is most of the painting time.
@@ -66,12 +66,31 @@ internal static class Noise
         return (int)((h & TableMask) | (((h >> TableBits) & TableMask) << TableBits));
     }
 
-    /// <summary>A random number in [0, 1) for one lattice point (repeats every 1024 points).</summary>
+    /// <summary>A random number in [0, 1) for one lattice point (repeats every 512 points).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     public static float Cell(int x, int y, uint seed)
     {
         int o = Origin(seed);
         return table[(((o >> TableBits) + y) & TableMask) << TableBits | (((o & TableMask) + x) & TableMask)];
+    }
+
+    /// <summary>One seed's sheet of cell values, for loops that read a value per pixel (grain, fibres, stars).</summary>
+    public readonly struct Sheet
+    {
+        private readonly int ox, oy;
+
+        public Sheet(uint seed)
+        {
+            int o = Origin(seed);
+            ox = o & TableMask;
+            oy = o >> TableBits;
+        }
+
+        public float this[int x, int y]
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => table[((oy + y) & TableMask) << TableBits | ((ox + x) & TableMask)];
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -17,6 +17,7 @@ internal static class Scenery
         var rows = new Vector4[c.Height];
         for (int y = 0; y < c.Height; y++) rows[y] = Col.Mix(top, horizon, MathF.Pow((y + 0.5f) / c.Height, 1.3f));
         float reach = moonR * 9f * 1.6f;
+        var sheet = new Noise.Sheet(seed);
         for (int y = 0; y < c.Height; y++)
         {
             float t = (y + 0.5f) / c.Height;
@@ -29,7 +30,7 @@ internal static class Scenery
                     float d2 = (dx * dx + dy * dy) / (moonR * moonR * 81f);
                     col += new Vector4(glow.X, glow.Y, glow.Z, 0f) * MathF.Exp(-d2 * 3f);
                 }
-                if (stars > 0 && Noise.Cell(x, y, seed) > 0.9993f) col += new Vector4(0.5f, 0.5f, 0.55f, 0f) * (1f - t) * stars;
+                if (stars > 0 && sheet[x, y] > 0.9993f) col += new Vector4(0.5f, 0.5f, 0.55f, 0f) * (1f - t) * stars;
                 c.Px[y * c.Width + x] = col with { W = 1f };
             }
         }
@@ -103,18 +104,48 @@ internal static class Scenery
         }
     }
 
-    /// <summary>A ridge of dark pines along a baseline, for the far side of the garden.</summary>
+    /// <summary>
+    /// A ridge of dark pines along a baseline, for the far side of the garden. Painted as a skyline: the top of
+    /// the ridge per column (four samples across each pixel for smooth flanks), filled down to the bottom.
+    /// </summary>
+    [MethodImpl(Field.Hot)]
     public static void PineLine(Canvas c, float baseY, float minH, float maxH, Vector4 col, ulong seed, float spacing = 22f)
     {
         var rng = new TextureRng(seed);
+        var trees = new List<(float X, float Base, float H, float W)>();
         for (float x = -10f; x < c.Width + 10f; x += spacing * rng.Range(0.6f, 1.3f))
         {
-            float h = rng.Range(minH, maxH), w = h * rng.Range(0.22f, 0.3f);
-            float b = baseY + rng.Range(-6f, 6f);
-            var tri = Shape.Polygon([x, b - h, x + w * 0.55f, b - h * 0.45f, x + w * 0.35f, b - h * 0.45f, x + w, b, x - w, b, x - w * 0.35f, b - h * 0.45f, x - w * 0.55f, b - h * 0.45f]);
-            c.Fill(tri.Roughen(2f, 3f, (uint)(seed + (ulong)x)), col, 1.2f);
+            float h = rng.Range(minH, maxH);
+            trees.Add((x, baseY + rng.Range(-6f, 6f), h, h * rng.Range(0.22f, 0.3f)));
         }
-        c.Fill(Shape.Rect(0, baseY, c.Width, c.Height + 10f), col, 1f);
+        var needles = new Noise.Sheet((uint)seed);
+        var top = new float[c.Width * 4];
+        for (int i = 0; i < top.Length; i++)
+        {
+            float x = (i + 0.5f) / 4f;
+            float best = baseY + 8f;
+            foreach (var t in trees)
+            {
+                float dx = MathF.Abs(x - t.X);
+                if (dx >= t.W) continue;
+                // Two tiers of branches: the outline steps in half way up.
+                float k = dx / t.W;
+                float tier = k < 0.5f ? t.H * (1f - k) * 0.55f + t.H * 0.45f * (1f - k * 2f) : t.H * (1f - k) * 0.9f;
+                float y = t.Base - MathF.Max(tier, 0f) + (needles[i, 7] - 0.5f) * 3f;
+                best = MathF.Min(best, y);
+            }
+            top[i] = best;
+        }
+        for (int x = 0; x < c.Width; x++)
+        {
+            float minTop = MathF.Min(MathF.Min(top[x * 4], top[x * 4 + 1]), MathF.Min(top[x * 4 + 2], top[x * 4 + 3]));
+            for (int y = Math.Max(0, (int)minTop - 1); y < c.Height; y++)
+            {
+                float cy = y + 0.5f, cov = 0f;
+                for (int s = 0; s < 4; s++) cov += Math.Clamp(cy - top[x * 4 + s] + 0.5f, 0f, 1f);
+                if (cov > 0f) c.Over(y * c.Width + x, col, cov * 0.25f);
+            }
+        }
     }
 
     /// <summary>Ground fog rising from the bottom: fbm thickening towards <paramref name="bottom"/>.</summary>

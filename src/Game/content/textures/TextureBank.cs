@@ -169,14 +169,22 @@ public static class TextureBank
     }
 
     /// <summary>Writes every picture as "name.png" into the folder, plus "contact-sheet.png" showing them all.</summary>
-    public static void DumpAll(string folder)
+    public static void DumpAll(string folder) => DumpAll(folder, 0);
+
+    /// <summary>
+    /// As <see cref="DumpAll(string)"/>, but pictures longer than <paramref name="previewMaxSide"/> pixels are
+    /// shrunk by a whole factor first (0 keeps full size): small previews for the art folder.
+    /// </summary>
+    public static void DumpAll(string folder, int previewMaxSide)
     {
         Directory.CreateDirectory(folder);
         var all = new List<(string Name, ImageData Image)>();
         foreach (string name in order)
         {
             var img = Get(name);
-            SavePng(img, Path.Combine(folder, name + ".png"));
+            int longest = Math.Max(img.Width, img.Height);
+            var saved = previewMaxSide > 0 && longest > previewMaxSide ? ContactSheet.Shrink(img, (longest + previewMaxSide - 1) / previewMaxSide) : img;
+            SavePng(saved, Path.Combine(folder, name + ".png"));
             all.Add((name, img));
         }
         SavePng(ContactSheet.Build(all), Path.Combine(folder, "contact-sheet.png"));
