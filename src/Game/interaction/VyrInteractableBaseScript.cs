@@ -1,0 +1,82 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Game.Interaction;
+
+/// <summary>
+/// What every object the player can aim at shares: its kind of interaction, how close the player must be, the text
+/// under the reticle, whether it may be used while carrying something, and the highlight drawn while it is aimed at.
+/// </summary>
+public class VyrInteractableBaseScript : Component
+{
+    public enum eInteractionType { STATIC = 0, PICKUP = 1, ACTIVATE = 2, JOURNAL = 3, AUDIODIARY = 4, INVENTORY = 5 }
+
+    protected eInteractionType interactionType;
+    protected bool canInteractWithWhileHoldingObject = true;
+    public bool highlightOnMouseOver = true;
+    public Material? objectHighlightMaterial;
+    public bool highlightMaterialSet;
+    public bool hasBeenDiscovered;
+    public float interactionDistance = 2.0f;
+    public string interactionString = "<DEFAULT INTERACTION STRING>";
+
+    public override void Awake()
+    {
+        if (objectHighlightMaterial == null)
+        {
+            objectHighlightMaterial = VyrResources.LoadMaterial("ObjectHighlightMaterial");
+            if (objectHighlightMaterial == null) Log.Error("VyrInteractableBaseScript:: Cannot find ObjectHighlightMaterial in Resources folder!");
+        }
+    }
+
+    /// <summary>The action of a look-only object when the player presses "Interact" on it: nothing.</summary>
+    public virtual void interact() { }
+
+    public virtual void discoverObject() => hasBeenDiscovered = true;
+
+    public eInteractionType getInteractionType() => interactionType;
+    public bool interactionsAllowedWhenHoldingObject() => canInteractWithWhileHoldingObject;
+    public float getInteractionDistance() => interactionDistance;
+
+    public void highlightObject()
+    {
+        if (!hasBeenDiscovered) discoverObject();
+        setHighlightMaterial();
+    }
+
+    public void unHighlightObject() => removeHighlightMaterial();
+
+    /// <summary>Appends the highlight material to every mesh renderer of the object and its children, textured like the renderer.</summary>
+    public void setHighlightMaterial()
+    {
+        if (objectHighlightMaterial == null || highlightMaterialSet || !highlightOnMouseOver) return;
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var old = r.Materials;
+            var mats = new Material[old.Length + 1];
+            Array.Copy(old, mats, old.Length);
+            mats[^1] = objectHighlightMaterial;
+            var tex = old.Length > 0 ? old[0]?.MainTexture : null;
+            if (tex != null) objectHighlightMaterial.MainTexture = tex;
+            else Log.Warning("Game Object '" + GameObject.Name + "' had a mesh renderer called '" + r.GameObject.Name + "' with NO mainTexture set. This will result in previous highlighted object's main texture being applied to " + GameObject.Name + " which will look weird");
+            r.Materials = mats;
+        }
+        // The renderer's bounds come from its mesh, which an extra material does not change: nothing to recalculate.
+        highlightMaterialSet = true;
+    }
+
+    /// <summary>Drops the last material of every mesh renderer of the object and its children.</summary>
+    public void removeHighlightMaterial()
+    {
+        if (objectHighlightMaterial == null || !highlightMaterialSet) return;
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var old = r.Materials;
+            if (old.Length == 0) continue;
+            var mats = new Material[old.Length - 1];
+            Array.Copy(old, mats, mats.Length);
+            r.Materials = mats;
+        }
+        highlightMaterialSet = false;
+    }
+}

@@ -1,0 +1,421 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Platform.Joystick;
+using Game.Player;
+using InputApi = Engine.Input.Input;
+
+namespace Game.Interaction;
+
+/// <summary>
+/// Turns the player's view and the "Interact" button into actions: targets what the centre of the screen looks at,
+/// highlights it and shows its text, carries, examines, tosses and puts back pickup objects, uses household objects,
+/// opens journals and plays audio diaries, and changes the look sensitivity while aiming or zooming. Sits on
+/// "VyrInteractionManager", which also holds the reticle, label, hints, journal reader and the diary title.
+/// </summary>
+public sealed partial class VyrInteractionManagerScript : Component
+{
+    public float examinationDeadzone = 0.1f;
+    public float examineRotationSpeed = 5.8f;
+    public bool reticleEnabled = true, interactionTextEnabled = true;
+    public Texture2D? inactiveReticle, activeReticle;
+    public int putbackLayerMask;
+    public int interactionLayerMask;
+    public float interactionRange = float.PositiveInfinity;
+    public RectTransform? interactionLabel;
+    public Vector3 interactionLabelTargetScale, interactionLabelLargestScale, interactionLabelSmallestScale;
+    public RectTransform? reticle;
+    public RectTransform? journalCloseButton, journalPreviousButton, journalNextButton, journalBackground, journalPage;
+    public Texture2D[]? currentJournalPages;
+    public int currentJournalPageIndex;
+    public RectTransform? audioDiaryLabel;
+    public Vector3 audioDiaryLabelTargetScale, audioDiaryLabelLargestScale, audioDiaryLabelSmallestScale;
+    public bool playingAudioDiary;
+    public GameObject? currentAudioDiary;
+    public bool fadingDiaryText;
+    public Color defaultDiaryColor, diaryFadeColor;
+    public GameObject? currentInteractableObject;
+    public GameObject? currentHeldObject;
+    public GameObject? currentPutbackObject;
+    public GameObject? interactionObjectPickupLocation, interactionObjectExamineLocation, interactionObjectTossLocation;
+    public GameObject? audioDiaryPlayer, journalSFXPlayer;
+    public bool examiningObject;
+    public bool cameraZoomedIn;
+    public Vector2 zoomedMouseSensitivity = new(1.5f, 1.5f);
+    public bool slowMouseOnInteractableObjectHighlight = true;
+    public Vector2 highlightedMouseSensitivity = new(1.5f, 1.5f);
+    public Vector2 startingMouseSensitivity;
+    public Vector2 targetMouseSensitivity;
+    public bool smoothMouseChange;
+    public float smoothMouseChangeRate = 0.5f;
+    public GameObject? thePlayer;
+    public bool mouseLookEnabled = true;
+    public Quaternion lastObjectHeldRotation = Quaternion.Identity;
+    public float tossImpulseFactor = 2.5f;
+    public AudioClip? journalOpen, journalClose, journalPageTurn;
+    public GameObject? currentJournal;
+    public bool showMouseControlHints = true;
+    public string mouseHintPickUpText = "Pick Up", mouseHintPutBackText = "Put Back", mouseHintExamineText = "Examine",
+        mouseHintDropText = "Drop", mouseHintZoomText = "Zoom In", mouseHintActivateText = "Activate", mouseHintJournalText = "Read";
+    public RectTransform? mouseLMBHelperIcon, mouseLMBHelperText, mouseRMBHelperIcon, mouseRMBHelperText;
+    public float fadeAmountPerTenthSecond = 0.1f;
+    public bool fadingDiaryAudio;
+    public float fadeCounter;
+
+    private MouseLook? mouseLook;
+    private FirstPersonController? controller;
+
+    // ---- the player's look and movement ----
+
+    public void disableMouseLook() { if (mouseLook != null) mouseLook.enableMouseLook = false; mouseLookEnabled = false; }
+    public void enableMouseLook() { if (mouseLook != null) mouseLook.enableMouseLook = true; mouseLookEnabled = true; }
+    public bool isMouseLookEnabled() => mouseLookEnabled;
+    public void disableMovement() { if (controller != null) controller.enableMovement = false; }
+    public void enableMovement() { if (controller != null) controller.enableMovement = true; }
+
+    public void rememberStartingMouseSensitivity()
+    {
+        if (mouseLook != null) startingMouseSensitivity = new Vector2(mouseLook.XSensitivity, mouseLook.YSensitivity);
+    }
+
+    public void setMouseSensitivity(Vector2 s)
+    {
+        if (mouseLook != null) { mouseLook.XSensitivity = s.X; mouseLook.YSensitivity = s.Y; }
+        smoothMouseChange = false;
+    }
+
+    public void restorePreviousMouseSensitivity(bool smoothTransition)
+    {
+        if (!smoothTransition)
+        {
+            if (mouseLook != null) { mouseLook.XSensitivity = startingMouseSensitivity.X; mouseLook.YSensitivity = startingMouseSensitivity.Y; }
+            smoothMouseChange = false;
+        }
+        else
+        {
+            targetMouseSensitivity = startingMouseSensitivity;
+            smoothMouseChange = true;
+        }
+    }
+
+    /// <summary>Shows or hides the pointer. With the on-screen controls the pointer works them, so it is never hidden or locked then.</summary>
+    public void setCursorVisibility(bool visible)
+    {
+        bool touch = Game.Core.GameManager.Instance.MobileController;
+        Cursor.Visible = visible || touch;
+        Cursor.LockState = visible || touch ? CursorLockMode.None : CursorLockMode.Locked;
+    }
+
+    // ---- inputs ----
+
+    private static bool InteractPressed() => InputApi.GetKeyDown(KeyCode.E) || VirtualControls.GetButtonDown("Interact") || InputApi.GetButtonDown("Gamepad Interact");
+    private static bool ExaminePressed() => InputApi.GetKeyDown(KeyCode.LeftShift) || InputApi.GetButtonDown("Gamepad Examine");
+    private static bool ExamineReleased() => InputApi.GetKeyUp(KeyCode.LeftShift) || InputApi.GetButtonUp("Gamepad Examine");
+    private static bool SkipPressed() => InputApi.GetKeyDown(KeyCode.X) || InputApi.GetButtonDown("Gamepad Close");
+    private static bool ZoomDown() => InputApi.GetMouseButtonDown(1) || InputApi.GetButtonDown("Gamepad Examine");
+    private static bool ZoomUp() => InputApi.GetMouseButtonUp(1) || InputApi.GetButtonUp("Gamepad Examine");
+    private static bool ZoomHeld() => InputApi.GetMouseButton(1) || InputApi.GetButton("Gamepad Examine");
+
+    // ---- start ----
+
+    public override void Start()
+    {
+        CollectWidgets();
+        interactionObjectPickupLocation = GameObject.Find("ObjectPickupLocation");
+        interactionObjectExamineLocation = GameObject.Find("ObjectExamineLocation");
+        interactionObjectTossLocation = GameObject.Find("ObjectTossLocation");
+        thePlayer = GameObject.FindWithTag("Player");
+        audioDiaryPlayer = GameObject.Find("VyrAudioDiaryPlayer");
+        journalSFXPlayer = GameObject.Find("VyrJournalSFX");
+        foreach (var loc in new[] { interactionObjectPickupLocation, interactionObjectExamineLocation, interactionObjectTossLocation })
+            if (loc?.GetComponentInChildren<MeshRenderer>(true) is { } r) r.Enabled = false;
+        if (thePlayer == null || interactionObjectPickupLocation == null || interactionObjectExamineLocation == null || interactionObjectTossLocation == null)
+            Log.Error("VyrInteractionManagerScript:: Player or its components are missing. Did you tag the player object \"Player\" and give it the pickup, examine and toss locations?");
+        if (audioDiaryPlayer == null || journalSFXPlayer == null)
+            Log.Error("VyrInteractionManagerScript:: VyrAudioDiaryPlayer and/or VyrJournalSFX are missing from Player Controller. Did you add them to the player?");
+        mouseLook = thePlayer?.GetComponent<MouseLook>();
+        controller = thePlayer?.GetComponent<FirstPersonController>();
+        rememberStartingMouseSensitivity();
+        StartInterface();
+    }
+
+    // ---- every frame ----
+
+    public override void Update()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var ray = cam.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+        Targeting(ray);
+        if (currentHeldObject != null)
+        {
+            if (!examiningObject) Carry(ray, cam);
+            else Examine();
+        }
+        if (InteractPressed() && !examiningObject) Interact(cam);
+        if (currentHeldObject != null && ExaminePressed()) StartExamining(cam);
+        if (currentHeldObject != null && ExamineReleased() && examiningObject) EndExamining();
+        SkipStep();
+        if (currentHeldObject == null && currentJournal == null)
+        {
+            if (ZoomDown()) setMouseSensitivity(zoomedMouseSensitivity);
+            if (ZoomUp()) restorePreviousMouseSensitivity(false);
+            cameraZoomedIn = ZoomHeld();
+        }
+        InterfaceSteps();
+        if (smoothMouseChange && mouseLook != null)
+        {
+            mouseLook.XSensitivity = Mathf.Lerp(mouseLook.XSensitivity, targetMouseSensitivity.X, smoothMouseChangeRate);
+            mouseLook.YSensitivity = Mathf.Lerp(mouseLook.YSensitivity, targetMouseSensitivity.Y, smoothMouseChangeRate);
+        }
+    }
+
+    private VyrInteractableBaseScript? Target => currentInteractableObject?.GetComponent<VyrInteractableBaseScript>();
+    private VyrInteractablePickupScript? Held => currentHeldObject?.GetComponent<VyrInteractablePickupScript>();
+
+    private void ClearTarget()
+    {
+        Target?.removeHighlightMaterial();
+        currentInteractableObject = null;
+    }
+
+    private void Targeting(Ray ray)
+    {
+        bool hit = Physics.Raycast(ray, out var h, interactionRange, interactionLayerMask, QueryTriggerInteraction.Ignore);
+        var script = hit ? h.Collider.GameObject.GetComponent<VyrInteractableBaseScript>() : null;
+        if (script != null && h.Distance < script.interactionDistance)
+        {
+            if (currentInteractableObject != null) ClearTarget();
+            currentInteractableObject = script.GameObject;
+            if (currentHeldObject == null || script.interactionsAllowedWhenHoldingObject())
+            {
+                activateReticle(script.interactionString);
+                if (!script.hasBeenDiscovered) script.discoverObject();
+                script.setHighlightMaterial();
+                if (slowMouseOnInteractableObjectHighlight) setMouseSensitivity(highlightedMouseSensitivity);
+                if (showMouseControlHints)
+                {
+                    if (currentHeldObject == null)
+                    {
+                        switch (script.getInteractionType())
+                        {
+                            case VyrInteractableBaseScript.eInteractionType.PICKUP: setMouseHints(mouseHintPickUpText, mouseHintZoomText); break;
+                            case VyrInteractableBaseScript.eInteractionType.JOURNAL: setMouseHints(mouseHintJournalText, mouseHintZoomText); break;
+                            case VyrInteractableBaseScript.eInteractionType.ACTIVATE: setMouseHints(mouseHintActivateText, mouseHintZoomText); break;
+                            default: setMouseHints("", mouseHintZoomText); break;
+                        }
+                    }
+                    else setMouseHints(mouseHintDropText, mouseHintExamineText);
+                }
+            }
+            return;
+        }
+        ClearTarget();
+        if (!hit) currentPutbackObject = null;
+        deactivateReticle();
+        if (showMouseControlHints) setMouseHints("", currentJournal != null ? "" : mouseHintZoomText);
+        if (!cameraZoomedIn) restorePreviousMouseSensitivity(true);
+    }
+
+    private void Carry(Ray ray, Camera cam)
+    {
+        var held = currentHeldObject!;
+        var pickup = interactionObjectPickupLocation!.Transform;
+        held.Transform.Position = pickup.Position;
+        held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, pickup.Rotation * lastObjectHeldRotation, 0.2f);
+        if (!Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide))
+        {
+            currentPutbackObject = null;
+            if (currentInteractableObject == null)
+            {
+                deactivateReticle();
+                setMouseHints(mouseHintDropText, mouseHintExamineText);
+            }
+            if (!cameraZoomedIn) restorePreviousMouseSensitivity(true);
+            return;
+        }
+        var place = h.Collider.GameObject.GetComponent<VyrPutBackScript>();
+        if (place != null && place.pickupObjectID == held.InstanceId)
+        {
+            currentPutbackObject = place.GameObject;
+            activateReticle(Held?.putBackString ?? "");
+            setMouseHints(mouseHintPutBackText, mouseHintExamineText);
+        }
+        else
+        {
+            currentPutbackObject = null;
+            deactivateReticle();
+            setMouseHints(mouseHintDropText, mouseHintExamineText);
+        }
+    }
+
+    private void Examine()
+    {
+        var held = currentHeldObject!;
+        var pickup = Held;
+        var loc = interactionObjectExamineLocation!.Transform;
+        held.Transform.Position = loc.Position + Vec3.Up * (pickup?.examinationOffsetUp ?? 0f) + loc.Forward * (pickup?.examinationOffsetForward ?? 0f);
+        float rx = InputApi.GetAxis("Mouse X");
+        if (rx == 0f) rx = InputApi.GetAxis("Gamepad Look X");
+        float ry = InputApi.GetAxis("Mouse Y");
+        if (ry == 0f) ry = -InputApi.GetAxis("Gamepad Look Y");
+        rx = MathF.Abs(rx) > examinationDeadzone ? -rx * examineRotationSpeed : 0f;
+        ry = MathF.Abs(ry) > examinationDeadzone ? ry * examineRotationSpeed : 0f;
+        var type = pickup?.rotationLockType ?? VyrInteractablePickupScript.eRotationType.FREE;
+        if (type is VyrInteractablePickupScript.eRotationType.FREE or VyrInteractablePickupScript.eRotationType.HORIZONTAL)
+            held.Transform.Rotate(loc.Up, rx, Space.World);
+        if (type is VyrInteractablePickupScript.eRotationType.FREE or VyrInteractablePickupScript.eRotationType.VERTICAL)
+            held.Transform.Rotate(loc.Right, ry, Space.World);
+        setMouseHints("", "");
+    }
+
+    private void Interact(Camera cam)
+    {
+        var target = Target;
+        if (currentHeldObject == null)
+        {
+            if (target == null) return;
+            lastObjectHeldRotation = Quaternion.Identity;
+            switch (target.getInteractionType())
+            {
+                case VyrInteractableBaseScript.eInteractionType.PICKUP: PickUp((VyrInteractablePickupScript)target); break;
+                case VyrInteractableBaseScript.eInteractionType.STATIC: target.interact(); break;
+                case VyrInteractableBaseScript.eInteractionType.JOURNAL:
+                    ((VyrInteractableJournalScript)target).activateJournal();
+                    cameraZoomedIn = false;
+                    currentJournal = target.GameObject;
+                    restorePreviousMouseSensitivity(false);
+                    openJournal();
+                    break;
+                case VyrInteractableBaseScript.eInteractionType.ACTIVATE: ((VyrInteractableActivateScript)target).activate(); break;
+                case VyrInteractableBaseScript.eInteractionType.INVENTORY: TakeItem((VyrInteractableInventoryItemScript)target); break;
+                default:
+                    Log.Warning("VyrInteractionManagerScript:: Unhandled eInteractionType '" + target.getInteractionType() + "'. No case exists to manage this.");
+                    break;
+            }
+            return;
+        }
+        if (currentPutbackObject == null)
+        {
+            if (target != null && target.interactionsAllowedWhenHoldingObject())
+            {
+                switch (target.getInteractionType())
+                {
+                    case VyrInteractableBaseScript.eInteractionType.STATIC: target.interact(); break;
+                    case VyrInteractableBaseScript.eInteractionType.ACTIVATE: ((VyrInteractableActivateScript)target).activate(); break;
+                    case VyrInteractableBaseScript.eInteractionType.INVENTORY: TakeItem((VyrInteractableInventoryItemScript)target); break;
+                    case VyrInteractableBaseScript.eInteractionType.PICKUP:
+                    case VyrInteractableBaseScript.eInteractionType.JOURNAL:
+                    case VyrInteractableBaseScript.eInteractionType.AUDIODIARY: break;
+                    default:
+                        Log.Warning("VyrInteractionManagerScript:: Unhandled eInteractionType '" + target.getInteractionType() + "' for object that allows interaction when object being held. No case exists to manage this.");
+                        break;
+                }
+                return;
+            }
+            Toss(cam);
+            return;
+        }
+        PutBack();
+    }
+
+    private void PickUp(VyrInteractablePickupScript pickup)
+    {
+        var obj = pickup.GameObject;
+        pickup.doPickupPutdown(false);
+        pickup.removeHighlightMaterial();
+        if (obj.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = true;
+        obj.Transform.Position = interactionObjectPickupLocation!.Transform.Position;
+        currentHeldObject = obj;
+        currentInteractableObject = null;
+        if (interactionLabel != null) SetScale(interactionLabel, interactionLabelSmallestScale);
+        SetLayerRecursively(obj, LayerMask.NameToLayer("VyrObjectExamination"));
+        cameraZoomedIn = false;
+        restorePreviousMouseSensitivity(false);
+    }
+
+    private void TakeItem(VyrInteractableInventoryItemScript item)
+    {
+        GameObject.GetComponent<VyrInventoryManagerScript>()?.giveInventoryItem(item.getInventoryItemType(), item.getInventoryQuantity());
+        item.consumeInventoryItem();
+    }
+
+    private void Toss(Camera cam)
+    {
+        var obj = currentHeldObject!;
+        var pickup = Held;
+        pickup?.doPickupPutdown(false);
+        obj.Transform.SetParent(null, true);
+        if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = false;
+        var body = obj.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = false;
+        var toss = interactionObjectTossLocation!.Transform;
+        var fwd = cam.Transform.Forward;
+        obj.Transform.Position = toss.Position + Vec3.Up * (pickup?.tossOffsetUp ?? 0.1f) + fwd * (pickup?.tossOffsetForward ?? 0.1f);
+        body?.AddForce(fwd * tossImpulseFactor * (pickup?.tossStrength ?? 1f), ForceMode.Impulse);
+        SetLayerRecursively(obj, LayerMask.NameToLayer("VyrPickupObjects"));
+        currentHeldObject = null;
+    }
+
+    private void PutBack()
+    {
+        var obj = currentHeldObject!;
+        var place = currentPutbackObject!.Transform;
+        Held?.doPickupPutdown(true);
+        obj.Transform.Position = place.Position;
+        obj.Transform.Rotation = place.Rotation;
+        obj.Transform.SetParent(null, true);
+        if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = false;
+        if (obj.GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = false;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        SetLayerRecursively(obj, LayerMask.NameToLayer("VyrPickupObjects"));
+        currentHeldObject = null;
+        if (interactionLabel != null) SetScale(interactionLabel, interactionLabelSmallestScale);
+    }
+
+    private void StartExamining(Camera cam)
+    {
+        hideReticleAndInteractionLabel();
+        examiningObject = true;
+        disableMouseLook();
+        disableMovement();
+        var held = currentHeldObject!;
+        var pickup = Held;
+        if (pickup != null && pickup.postExaminationInteractionString.Length > 0) pickup.interactionString = pickup.postExaminationInteractionString;
+        held.Transform.Position = interactionObjectExamineLocation!.Transform.Position;
+        if (pickup != null && pickup.rotationLockType == VyrInteractablePickupScript.eRotationType.FREE && lastObjectHeldRotation != Quaternion.Identity)
+            held.Transform.Rotation = lastObjectHeldRotation;
+        else
+        {
+            var dir = cam.Transform.Position - held.Transform.Position;
+            if (dir.LengthSquared() > 1e-8f) held.Transform.Rotation = Quat.LookRotation(dir);
+        }
+    }
+
+    private void EndExamining()
+    {
+        lastObjectHeldRotation = currentHeldObject!.Transform.Rotation;
+        showReticleAndInteractionLabel();
+        examiningObject = false;
+        enableMouseLook();
+        enableMovement();
+    }
+
+    private static void SetLayerRecursively(GameObject obj, int layer)
+    {
+        obj.Layer = layer;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) SetLayerRecursively(obj.Transform.GetChild(i).GameObject, layer);
+    }
+
+    /// <summary>The object the sight ray targets now (or null).</summary>
+    public GameObject? TargetedObject => currentInteractableObject;
+}

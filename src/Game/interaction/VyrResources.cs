@@ -1,0 +1,42 @@
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Game.Scenes.Gameplay;
+
+namespace Game.Interaction;
+
+/// <summary>
+/// The kit's resources loaded by name: the shared highlight material and the fallback sounds. One highlight
+/// material serves every object that loads it, so it carries the texture of the object highlighted last.
+/// </summary>
+public static class VyrResources
+{
+    private static Material? highlight;
+
+    /// <summary>The tint drawn over an aimed object: its own texture again, unlit and additive, warm and faint.</summary>
+    public static Material ObjectHighlightMaterial => highlight ??= new Material("ObjectHighlightMaterial", new Color(0.55f, 0.42f, 0.2f, 1f))
+    {
+        Additive = true,
+        Unlit = true,
+        RenderQueue = 10,
+    };
+
+    /// <summary>A material by resource name, or null.</summary>
+    public static Material? LoadMaterial(string name) => name == "ObjectHighlightMaterial" ? ObjectHighlightMaterial : null;
+
+    /// <summary>An audio clip by resource name ("genericPickup", "genericPutBack", "genericPhysicsImpact", "genericInventoryGet"), or null.</summary>
+    public static AudioClip? LoadClip(string name)
+    {
+        string? bank = name switch
+        {
+            "genericPickup" => "pickup",
+            "genericPutBack" => "putBack",
+            "genericPhysicsImpact" => "impact1",
+            "genericInventoryGet" => "inventoryGet",
+            _ => null,
+        };
+        if (bank == null) return null;
+        try { return SoundClips.Get(bank); }
+        catch (KeyNotFoundException) { Log.Warning("VyrResources:: no sound '" + bank + "' for '" + name + "'."); return null; }
+    }
+}
