@@ -31,7 +31,7 @@ public static class NightsBuilder
         // 5: the baby sits under the living-room window.
         new(new Vector3(-8.05f, 1f, 21.6f), 0f, new Vector3(-3.4f, 0f, 31.2f), new Vector3(0f, 160f, 0f)),
         // 6: the baby sits on the first landing of the stairs.
-        new(new Vector3(-9.6f, 1f, 18.2f), 270f, new Vector3(-15.3f, StairsGeometry.L1Top, 12.9f), new Vector3(0f, 40f, 0f)),
+        new(new Vector3(-9.6f, 1f, 18.2f), 270f, new Vector3(-15.3f, StairsGeometry.L1Top, 12.55f), new Vector3(0f, 40f, 0f)),
         // 7: the baby sits on the washroom floor by the bath.
         new(new Vector3(-8.05f, 1f, 27.6f), 180f, new Vector3(-15.2f, 0f, 21.6f), new Vector3(0f, 80f, 0f)),
         // 8: the baby sits in the hallway by the study door.

@@ -184,7 +184,16 @@ public static class StairsBuilder
         Vector3 At(float a, float y) => alongZ ? new Vector3(line, y, a) : new Vector3(a, y, line);
         var mid = (At(a0, y0) + At(a1, y1)) / 2f;
         HouseKit.OrientedBlock(name + "Handrail", root, mid + new Vector3(0f, RailHeight, 0f), new Vector3(0.07f, 0.06f, length), euler, HouseMaterials.DarkWood, solid: false);
-        HouseKit.OrientedBlock(name + "Barrier", root, mid + new Vector3(0f, RailHeight / 2f + 0.2f, 0f), new Vector3(0.12f, RailHeight + 0.8f, length), euler, null);
+        // The barrier climbs in upright blocks, one a step, so it never juts out past the flight's ends.
+        int steps = Math.Max(1, (int)MathF.Round(run / Run));
+        for (int i = 0; i < steps; i++)
+        {
+            float t0 = i / (float)steps, t1 = (i + 1) / (float)steps;
+            float ya = y0 + rise * t0, yb = y0 + rise * t1;
+            var lo = At(a0 + (a1 - a0) * t0, ya - 0.3f) - new Vector3(0.06f, 0f, 0.06f);
+            var hi = At(a0 + (a1 - a0) * t1, yb + RailHeight + 0.8f) + new Vector3(0.06f, 0f, 0.06f);
+            HouseKit.Barrier($"{name}Barrier{i}", root, Vector3.Min(lo, hi) with { Y = ya - 0.3f }, Vector3.Max(lo, hi) with { Y = yb + RailHeight + 0.8f });
+        }
         int posts = Math.Max(2, (int)(run / 0.56f) + 1);
         for (int i = 0; i < posts; i++)
         {
