@@ -84,8 +84,10 @@ public static class MainMenuScene
     {
         var root = new GameObject(name, parent);
         RectTransform.Of(root).Stretch();
-        var bg = MenuKit.Picture(root.Transform, "Background", MenuKit.Sprite("loadingBackground"), new Color(0.55f, 0.55f, 0.6f), catchesPointer: true);
-        bg.RectTransform.Stretch();
+        var blocker = MenuKit.Picture(root.Transform, "Blocker", MenuKit.Sprite("uiWhite"), MenuKit.Night, catchesPointer: true);
+        blocker.RectTransform.Stretch();
+        var bg = MenuKit.Picture(root.Transform, "Background", MenuKit.Sprite("loadingBackground"), new Color(0.55f, 0.55f, 0.6f));
+        bg.GameObject.AddComponent<CoverBackground>();
         var v = MenuKit.Picture(root.Transform, "Vignette", MenuKit.Sprite("uiVignette"), Color.White);
         v.RectTransform.Stretch();
         var h = MenuKit.Label(root.Transform, "Heading", heading, 44f, MenuKit.Bone, bold: true, outline: true);

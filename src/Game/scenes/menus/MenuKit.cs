@@ -203,7 +203,7 @@ internal static class MenuKit
     public static void Backdrop(Transform parent, string picture, float vignette = 0.9f, Action<Transform>? between = null)
     {
         var bg = Picture(parent, "Background", Sprite(picture), Color.White);
-        bg.RectTransform.Stretch();
+        bg.GameObject.AddComponent<Game.UI.Menus.CoverBackground>();
         between?.Invoke(parent);
         var v = Picture(parent, "Vignette", Sprite("uiVignette"), new Color(1f, 1f, 1f, vignette));
         v.RectTransform.Stretch();
