@@ -13,19 +13,20 @@ public static class AudioListener
     // The world whose game set these; a new world starts with a fresh listener.
     private static World? owner;
 
-    public static bool Pause { get => pause; set { pause = value; Touch(); } }
+    public static bool Pause { get => pause; set { Touch(); pause = value; } }
 
     /// <summary>Master volume, 0..1.</summary>
     public static float Volume
     {
         get => volume;
-        set { volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); Touch(); }
+        set { Touch(); volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); }
     }
 
     /// <summary>Where the ears are, for sources with a spatial blend (usually the player's camera); none: every source is heard flat.</summary>
-    public static Transform? Transform { get => ears; set { ears = value; Touch(); } }
+    public static Transform? Transform { get => ears; set { Touch(); ears = value; } }
 
-    private static void Touch() { if (World.HasCurrent) owner = World.Current; }
+    // Called before every change: what an earlier world set is forgotten first.
+    private static void Touch() { if (World.HasCurrent) ResetFor(World.Current); }
 
     /// <summary>Forgets what an earlier world set (the audio system joining a new world).</summary>
     internal static void ResetFor(World world)

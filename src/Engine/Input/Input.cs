@@ -245,7 +245,7 @@ public static class Cursor
         get => lockState;
         set
         {
-            if (World.HasCurrent) owner = World.Current;
+            if (World.HasCurrent) Adopt(World.Current);
             if (lockState == value) return;
             lockState = value;
             Version++;
@@ -257,7 +257,7 @@ public static class Cursor
         get => visible;
         set
         {
-            if (World.HasCurrent) owner = World.Current;
+            if (World.HasCurrent) Adopt(World.Current);
             if (visible == value) return;
             visible = value;
             Version++;
@@ -275,7 +275,15 @@ public static class Cursor
     /// <summary>A new world starts with a free, shown cursor unless its own game already set it.</summary>
     internal static void ResetFor(World world)
     {
-        if (!ReferenceEquals(owner, world)) { lockState = CursorLockMode.None; visible = true; owner = world; }
+        Adopt(world);
         Version++;
+    }
+
+    // What an earlier world set is forgotten before the new world's first change.
+    private static void Adopt(World world)
+    {
+        if (ReferenceEquals(owner, world)) return;
+        if (lockState != CursorLockMode.None || !visible) Version++;
+        lockState = CursorLockMode.None; visible = true; owner = world;
     }
 }

@@ -20,7 +20,8 @@ public static class VirtualInput
     // The world whose script or test drove this; a new world's input system starts from rest.
     private static World? owner;
 
-    private static void Touch() { if (World.HasCurrent) owner = World.Current; }
+    // Called before every change: what an earlier world left held is let go first.
+    private static void Touch() { if (World.HasCurrent) ResetFor(World.Current); }
 
     /// <summary>Releases everything unless the current world drove it (the input system joining a world).</summary>
     internal static void ResetFor(World world)
@@ -117,6 +118,7 @@ public static class VirtualInput
         pendingScroll = 0f;
         ControlsPointer = false;
         DrivesGamepad = false;
+        owner = World.HasCurrent ? World.Current : null;
     }
 
     /// <summary>Merges the scripted state into this frame's picture (after the window's was written).</summary>
