@@ -106,8 +106,11 @@ internal static class BabyTextures
     }
 
     /// <summary>
-    /// The front half of the head: u runs from one ear to the other, v from the crown to the chin. The features
-    /// are neutral; the mouth is a broad darker area for the blend shapes to stretch.
+    /// The front half of the head: u runs from one ear to the other (0 and 1 at the ears, 0.5 the middle of the
+    /// face), v from the crown (0) to under the chin (1). Eyes are centred at (0.336, 0.512) and (0.664, 0.512),
+    /// the nostrils at (0.5, 0.68), the lips' parting at (0.5, 0.785). The features are neutral; the mouth is a
+    /// broad darker area for the blend shapes to stretch. Everything around them is the plain skin, so the face
+    /// meets the rest of the head without a change of tone.
     /// </summary>
     public static ImageData Face()
     {

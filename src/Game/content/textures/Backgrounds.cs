@@ -305,7 +305,7 @@ internal static class Backgrounds
                     albedo = Col.Hex(0x32302A);
                     if (inWindow)
                     {
-                        bool bar = MathF.Abs(wu) < 0.05f || MathF.Abs(wv - 0.1f) < 0.04f;
+                        bool bar = MathF.Abs(wu) < 0.09f || MathF.Abs(wv - 0.1f) < 0.06f;
                         albedo = Col.Hex(0x000000);
                         emit = bar ? 0.05f : 0.9f - 0.3f * (wv + 1f) * 0.5f;
                     }
