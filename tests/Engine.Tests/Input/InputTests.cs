@@ -168,6 +168,19 @@ public class InputTests : IDisposable
     }
 
     [Fact]
+    public void Keys_a_script_left_held_in_an_earlier_world_are_let_go_in_the_next()
+    {
+        VirtualInput.Press(KeyCode.W);
+        runner.Step();
+        using var next = new HeadlessRunner();
+        VirtualInput.Press(KeyCode.E);
+        next.World.AddSystem(new InputSystem());
+        next.Step();
+        Assert.True(InputApi.GetKey(KeyCode.E));
+        Assert.False(InputApi.GetKey(KeyCode.W));
+    }
+
+    [Fact]
     public void Unknown_names_read_as_nothing_with_one_warning()
     {
         using var log = Log.Capture();
