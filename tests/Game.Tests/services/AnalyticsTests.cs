@@ -52,6 +52,7 @@ public class AnalyticsTests : ServiceFixture
             Game.Services.Analytics.LogLevelComplete(2);
             Game.Services.Analytics.rewardGivenToUser("Selection", 3);
 
+            Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]); // plain JSON lines, no byte-order mark
             var lines = File.ReadAllLines(path);
             var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
             Assert.Equal(["design", "session", "progression", "design", "ads"], docs.Select(d => d.GetProperty("category").GetString()));

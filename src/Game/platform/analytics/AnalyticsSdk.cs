@@ -48,6 +48,7 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
+    private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private bool failing;
 
     public JsonLinesAnalyticsSink(string path) { FilePath = path; }
@@ -59,7 +60,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     {
         try
         {
-            File.AppendAllText(FilePath, ToJson(e) + "\n", Encoding.UTF8);
+            File.AppendAllText(FilePath, ToJson(e) + "\n", NoBom);
             failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)

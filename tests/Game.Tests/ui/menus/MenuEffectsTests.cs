@@ -202,4 +202,26 @@ public class MenuEffectsTests : ServiceFixture
         Assert.Equal(-6f, fog.Transform.LocalPosition.X, 1);
         Assert.Equal(1f, fog.Transform.LocalPosition.Y, 1);
     }
+
+    [Fact]
+    public void Icons_are_sized_to_the_cameras_view_and_moved_to_the_left_edge_of_the_screen()
+    {
+        GameObject icons = null!;
+        Build(() =>
+        {
+            var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>(c => c.FieldOfView = 60f);
+            icons = new GameObject("Icons");
+            icons.SetActive(false);
+            icons.Transform.Position = new Vector3(0.5f, 0.25f, 10f);
+            icons.AddComponent<ScaleIcons>();
+        });
+        Step();
+        icons.SetActive(true);
+        float half = MathF.Tan(30f * MathF.PI / 180f) * 10f; // half the view's height 10 m away
+        Assert.Equal(half * 180f, icons.Transform.LocalScale.X, 2);
+        Assert.Equal(1f, icons.Transform.LocalScale.Z);
+        Assert.Equal(-half * Camera.Main!.Aspect, icons.Transform.Position.X, 2);
+        Assert.Equal(0.25f, icons.Transform.Position.Y, 4);
+    }
 }
