@@ -6,9 +6,10 @@ namespace Engine.Rendering;
 /// A perspective view of the world. The drawn camera is <see cref="Active"/>: the enabled camera with the
 /// highest <see cref="Depth"/> (the most recently enabled wins a tie), so enabling a cut-scene camera with
 /// a higher depth takes over the screen and disabling it gives the view back.
-/// <para>Screen points are in pixels with the origin at the bottom left; viewport points run from (0, 0) at
-/// the bottom left to (1, 1) at the top right. The z of a projected point is its distance in front of
-/// the camera, in metres.</para>
+/// <para>Screen points are window pixels with the origin at the top left and y growing downwards, as
+/// <c>Input.MousePosition</c> and the interface use them; viewport points run from (0, 0) at the bottom
+/// left to (1, 1) at the top right. The z of a projected point is its distance in front of the camera,
+/// in metres.</para>
 /// </summary>
 public sealed class Camera : Component
 {
@@ -67,12 +68,8 @@ public sealed class Camera : Component
         return new Vector3(0.5f + 0.5f * v.X / (d * tanX), 0.5f + 0.5f * v.Y / (d * tanY), z);
     }
 
-    /// <summary>Screen point in pixels (origin bottom left; z = distance in front) of a world point.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var v = WorldToViewportPoint(world);
-        return new Vector3(v.X * Screen.Width, v.Y * Screen.Height, v.Z);
-    }
+    /// <summary>Screen point in pixels (origin top left, y down; z = distance in front) of a world point.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
@@ -83,8 +80,8 @@ public sealed class Camera : Component
         return Transform.Position + dir * (viewport.Z / along);
     }
 
-    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Math.Max(1, Screen.Width), screen.Y / Math.Max(1, Screen.Height), screen.Z);
-    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * Screen.Width, viewport.Y * Screen.Height, viewport.Z);
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Math.Max(1, Screen.Width), 1f - screen.Y / Math.Max(1, Screen.Height), screen.Z);
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * Screen.Width, (1f - viewport.Y) * Screen.Height, viewport.Z);
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     /// <summary>A ray from the near plane through a viewport point ((0.5, 0.5) is the centre of the view).</summary>
@@ -98,9 +95,9 @@ public sealed class Camera : Component
 
     public Ray ViewportPointToRay(Vector3 viewport) => ViewportPointToRay(new Vector2(viewport.X, viewport.Y));
 
-    /// <summary>A ray through a screen point in pixels (origin bottom left).</summary>
+    /// <summary>A ray through a screen point in pixels (origin top left, y down, as <c>Input.MousePosition</c>).</summary>
     public Ray ScreenPointToRay(Vector2 pixels) =>
-        ViewportPointToRay(new Vector2(pixels.X / Math.Max(1, Screen.Width), pixels.Y / Math.Max(1, Screen.Height)));
+        ViewportPointToRay(new Vector2(pixels.X / Math.Max(1, Screen.Width), 1f - pixels.Y / Math.Max(1, Screen.Height)));
 
     public Ray ScreenPointToRay(Vector3 pixels) => ScreenPointToRay(new Vector2(pixels.X, pixels.Y));
 

@@ -64,6 +64,8 @@ public sealed class ParticleSystem : Component
     public bool PlayOnAwake { get; set; } = true;
     /// <summary>Adds light instead of covering what is behind (sparks, glows).</summary>
     public bool Additive { get; set; }
+    /// <summary>Alpha-blended particles take the light around the system (smoke in a dark room stays dark).</summary>
+    public bool Lit { get; set; } = true;
     /// <summary>Particles never outnumber this; births beyond it are skipped.</summary>
     public int MaxParticles { get; set; } = 500;
 

@@ -24,6 +24,8 @@ public static class RenderSettings
     public static float FilmGrain { get; set; } = 0.045f;
     /// <summary>Brightness multiplier applied before the tone curve.</summary>
     public static float Exposure { get; set; } = 1f;
+    /// <summary>Soft dark patches under small moving objects (the baby, a bottle, a chair), so they sit on what is below.</summary>
+    public static bool ContactShadows { get; set; } = true;
 
     /// <summary>Back to the defaults (tests and scene loads that want a clean start).</summary>
     public static void Reset()
@@ -39,6 +41,7 @@ public static class RenderSettings
         Vignette = 0.45f;
         FilmGrain = 0.045f;
         Exposure = 1f;
+        ContactShadows = true;
     }
 
     /// <summary>How much of a surface's colour survives the fog at <paramref name="distance"/> metres (1 = no fog).</summary>

@@ -29,7 +29,7 @@ public sealed class RenderSystem : WorldSystem
 
     public override int Order => 100;
 
-    /// <summary>What draws the frames; null without a window.</summary>
+    /// <summary>What draws the frames; null without a window. Owned by whoever made it (the window host).</summary>
     public IRenderBackend? Backend { get; set; }
 
     /// <summary>The render system of a world, added on first use.</summary>
@@ -111,11 +111,8 @@ public sealed class RenderSystem : WorldSystem
         backend.Render(this, FindActiveCamera());
     }
 
-    public override void OnShutdown()
-    {
-        Backend?.Dispose();
-        Backend = null;
-    }
+    /// <summary>The world is over: let go of the backend (the window host owns and disposes it).</summary>
+    public override void OnShutdown() => Backend = null;
 
     /// <summary>The strongest enabled directional light, or null.</summary>
     public Light? MainDirectionalLight()

@@ -15,11 +15,12 @@ public static class GameHost
         .Add("--headless", null, "run without a window, sound or GPU")
         .Add("--frames", "N", "run N frames and exit (headless)")
         .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
-        .AddScriptOption()
-        .AddBuildSettingsOptions()
         .Add("--night", "N", "start straight into night N (1 to 10)")
         .Add("--floorplan", "FILE", "draw both storeys of the house to a PNG file and exit")
-        .Add("--help", null, "show this help");
+        .AddScriptOption()
+        .AddBuildSettingsOptions()
+        .Add("--help", null, "show this help")
+        .AddWindowOptions();
 
     public static int Run(string[] args)
     {
@@ -29,6 +30,8 @@ public static class GameHost
         if (error == null && cl.Has("--frames") && !cl.TryGetInt("--frames", 0, int.MaxValue, out frames, out error) && error == null) frames = -1;
         int night = 0;
         if (error == null && cl.Has("--night")) cl.TryGetInt("--night", 1, 10, out night, out error);
+        WindowOptions? window = null;
+        if (error == null) error = WindowedStart.ReadOptions(cl, out window);
         if (error != null)
         {
             Console.Error.WriteLine($"error: {error}");
@@ -37,8 +40,11 @@ public static class GameHost
         }
         if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
         if (cl.Command == "bench") return Bench.EngineBench.Run();
-        if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
         if (cl.Command == "bench-physics") return Bench.PhysicsBench.Run();
+        if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
+        bool windowed = !cl.Has("--headless");
+        if ((windowed || cl.Command == "bench-render") && WindowedStart.NoDisplayError() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }
+        if (cl.Command == "bench-render") return Bench.RenderBench.Run(window!);
 
         string dataDir = cl.Get("--data-dir") ?? Application.DefaultDataDirectory(GameFolder);
         dataDir = Path.GetFullPath(dataDir);
@@ -51,14 +57,27 @@ public static class GameHost
         }
         Log.OpenFile(Path.Combine(dataDir, "game.log"));
         PlayerPrefs.Store = new SettingsStore(Path.Combine(dataDir, "settings.json"));
+        if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
         if (night > 0) NightStart.Apply(night);
         WalkCommands.Register();
-        if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
+
+        if (windowed)
+        {
+            var world = new World();
+            Scenes.SceneRegistry.RegisterAll(world);
+            world.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
+            var windowScript = cl.AttachScript(world);
+            ScriptRunner.ScreenshotRequester = Screenshots.Request;
+            int code = WindowedStart.Run(world, window!, () => { if (cl.Has("--showcase")) world.Scenes.LoadNow(Showcase.SceneName); else if (night > 0) world.Scenes.LoadNow(Scenes.SceneRegistry.Gameplay); else world.Scenes.LoadNow(0); });
+            Log.CloseFile();
+            return windowScript?.Finished == true ? windowScript.ExitCode : code;
+        }
 
         using var runner = new HeadlessRunner();
         Scenes.SceneRegistry.RegisterAll(runner.World);
         var script = cl.AttachScript(runner.World);
-        if (night > 0) runner.LoadScene(Scenes.SceneRegistry.Gameplay); else runner.LoadScene(0);
+        runner.World.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
+        if (cl.Has("--showcase")) runner.LoadScene(Showcase.SceneName); else if (night > 0) runner.LoadScene(Scenes.SceneRegistry.Gameplay); else runner.LoadScene(0);
         int n = frames >= 0 ? frames : script != null ? int.MaxValue : 60;
         for (int i = 0; i < n && !runner.World.QuitRequested; i++) runner.Step();
         Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Engine.Rendering;
+using Engine.Rendering.Gl;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Hosting;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; set; } = "Game";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    /// <summary>Fills the monitor (at <see cref="Width"/>×<see cref="Height"/> when a resolution was given, else the monitor's).</summary>
+    public bool Fullscreen { get; set; }
+    /// <summary>Wait for the display's refresh; off for benchmarks.</summary>
+    public bool VSync { get; set; } = true;
+    /// <summary>Frame cap in frames per second; 0 for none.</summary>
+    public int FrameCap { get; set; }
+    /// <summary>4× multisampling: on, off, or null for "when it is cheap" — on unless the GL driver is a
+    /// software rasteriser (Mesa llvmpipe under Xvfb), where it doubles the cost of every frame.</summary>
+    public bool? Msaa { get; set; }
+    public bool Resizable { get; set; } = true;
+    /// <summary>Take one picture after <see cref="ScreenshotAfterSeconds"/> real seconds, then close.</summary>
+    public string? ScreenshotPath { get; set; }
+    public double ScreenshotAfterSeconds { get; set; } = 1.0;
+    /// <summary>Close after this many frames (negative: run until closed or quit).</summary>
+    public int MaxFrames { get; set; } = -1;
+    /// <summary>Raylib's own log: warnings and errors only unless asked.</summary>
+    public bool VerboseGraphicsLog { get; set; }
+
+    /// <summary>Parses "WxH" (e.g. "1920x1080"); false when malformed or out of 320..7680 × 200..4320.</summary>
+    public static bool TryParseResolution(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 200 and <= 4320;
+    }
+}
+
+/// <summary>
+/// Runs a world in a desktop window with raylib. Each frame: keep <see cref="Screen"/> and focus
+/// current, begin drawing, tick the world (its systems draw inside the tick in their order: 3D at 100,
+/// interface at 200, overlays at 300), take asked-for screenshots, end drawing (shows the frame and
+/// applies the frame cap). Ends when the window closes, the world asks to quit, or the options say so.
+/// All raylib calls stay on the thread that created the host.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowOptions options;
+    private bool open;
+    private int appliedFrameCap = int.MinValue;
+
+    /// <summary>The renderer drawing the 3D world (available after the window opened).</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Called after each frame with the seconds the frame took (tick, drawing and presenting).</summary>
+    public Action<double>? FrameFinished { get; set; }
+
+    /// <summary>True when a window can be opened here: an X11 or Wayland display is set.</summary>
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public WindowHost(WindowOptions options)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        if (!HasDisplay) throw new InvalidOperationException("No display: set DISPLAY (or run under xvfb-run), or run headless.");
+        RL.SetTraceLogLevel(options.VerboseGraphicsLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        bool msaa = options.Msaa ?? !GlDriver.SoftwareRasteriserLikely();
+        Open(msaa);
+        if (msaa && options.Msaa == null && GlDriver.IsSoftwareRasteriser())
+        {
+            // Found out only now: open again without multisampling.
+            RL.CloseWindow();
+            msaa = false;
+            Open(msaa);
+        }
+        Multisampled = msaa;
+        GlRenderer = GlDriver.RendererName();
+        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's pause menu
+        RL.SetWindowMinSize(320, 200);
+        Application.IsHeadless = false;
+        Application.IsFocused = RL.IsWindowFocused();
+        UpdateScreen();
+        Screen.FullScreen = options.Fullscreen;
+        if (options.FrameCap > 0) Application.TargetFrameRate = options.FrameCap;
+        try { Renderer = new RaylibRenderer(); }
+        catch
+        {
+            RL.CloseWindow();
+            open = false;
+            Application.IsHeadless = true;
+            throw;
+        }
+    }
+
+    /// <summary>Whether the window was opened with 4× multisampling.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>The OpenGL driver's renderer string ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's name...).</summary>
+    public string GlRenderer { get; }
+
+    private void Open(bool msaa)
+    {
+        var flags = ConfigFlags.AlwaysRunWindow;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
+        open = true;
+    }
+
+    /// <summary>Attaches the window renderer to the world's render system.</summary>
+    public void Attach(World world) => RenderSystem.Of(world).Backend = Renderer;
+
+    /// <summary>Runs frames until the window closes or the world quits. Returns the process exit code (0).</summary>
+    public int Run(World world) => Run(world, options.MaxFrames);
+
+    /// <summary>Runs at most <paramref name="maxFrames"/> frames (negative: no limit).</summary>
+    public int Run(World world, int maxFrames)
+    {
+        Attach(world);
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        double elapsed = 0;
+        int frames = 0;
+        bool shotAsked = false;
+        string? shotPath = options.ScreenshotPath != null ? Path.GetFullPath(options.ScreenshotPath) : null;
+        while (!RL.WindowShouldClose() && !world.QuitRequested)
+        {
+            ApplyFrameCap();
+            UpdateScreen();
+            bool focused = RL.IsWindowFocused();
+            if (focused != Application.IsFocused)
+            {
+                Application.IsFocused = focused;
+                world.NotifyFocus(focused);
+            }
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = frames == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+            elapsed += dt;
+            if (shotPath != null && !shotAsked && elapsed >= options.ScreenshotAfterSeconds)
+            {
+                Screenshots.Request(shotPath);
+                shotAsked = true;
+            }
+
+            double start = clock.Elapsed.TotalSeconds;
+            RL.BeginDrawing();
+            world.Tick(dt);
+            Screenshots.Fulfil();
+            RL.EndDrawing();
+            FrameFinished?.Invoke(clock.Elapsed.TotalSeconds - start);
+            frames++;
+            if (shotAsked) break;
+            if (maxFrames >= 0 && frames >= maxFrames) break;
+        }
+        return 0;
+    }
+
+    private void ApplyFrameCap()
+    {
+        int cap = Application.TargetFrameRate;
+        if (cap == appliedFrameCap) return;
+        RL.SetTargetFPS(cap > 0 ? cap : 0);
+        appliedFrameCap = cap;
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = Math.Max(1, RL.GetScreenWidth());
+        Screen.Height = Math.Max(1, RL.GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Renderer.Dispose();
+        RL.CloseWindow();
+        Application.IsHeadless = true;
+    }
+}

@@ -1,0 +1,195 @@
+namespace Engine.Rendering.Gl;
+
+/// <summary>The GLSL 330 programs of the window renderer.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;   // xy scale, zw offset
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lighting is done in linear light; colours and textures arrive as they look on screen and are
+    // converted, the result is tone-mapped and converted back. Fog blends in screen colours, so the
+    // fog colour is exactly the colour of the far distance and of the cleared background.
+    // The program is compiled once per number of lights (0 to 8) and with or without an emission map:
+    // a software rasteriser pays for every branch on both sides, so nothing here depends on a branch.
+    public static string LitFragment(int lightCount, bool emissionMap, bool unlit) => $$"""
+        #version 330
+        #define LIGHT_COUNT {{lightCount}}
+        #define EMISSION_MAP {{(emissionMap ? 1 : 0)}}
+        #define UNLIT {{(unlit ? 1 : 0)}}
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;     // main texture
+        uniform sampler2D texture1;     // emission map
+        uniform vec4 matColor;          // screen colour and alpha
+        uniform vec3 emission;          // linear, zero when off
+        uniform vec2 surface;           // x shininess (2..2048), y specular strength
+        uniform vec3 ambient;           // linear
+        uniform vec3 dirDir;            // direction the light travels
+        uniform vec3 dirColor;          // linear x intensity
+        #if LIGHT_COUNT > 0
+        uniform vec4 lightPos[LIGHT_COUNT];    // xyz position, w 1 / range squared
+        uniform vec4 lightColor[LIGHT_COUNT];  // linear colour x intensity, w 0 (point) or 1 / (cos inner - cos outer) (spot)
+        uniform vec4 lightSpot[LIGHT_COUNT];   // xyz direction, w cos of half the outer angle (-2 for point lights)
+        #endif
+        uniform vec3 viewPos;
+        uniform vec4 fogA;              // x 1 for exponential fog, y density, z 1 when squared
+        uniform vec2 fogB;              // linear fog: x end, y 1 / (end - start)
+        uniform vec3 fogColor;          // screen colour
+        uniform float exposure;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor * matColor;
+            // Gamma 2 instead of 2.2: close enough by eye and far cheaper on a software rasteriser.
+            vec3 albedo = base.rgb * base.rgb;
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 emit = emission;
+        #if EMISSION_MAP
+            vec3 em = texture(texture1, fragUv).rgb;
+            emit *= em * em;
+        #endif
+        #if UNLIT
+            vec3 color = base.rgb + sqrt(emit);
+        #else
+            vec3 N = normalize(fragNormal);
+            N = gl_FrontFacing ? N : -N;
+            vec3 V = toEye / max(dist, 1e-4);
+            // Ambient a little brighter facing up, as light bounces from above in a room.
+            vec3 light = ambient * (0.85 + 0.15 * N.y) + dirColor * max(dot(N, -dirDir), 0.0);
+            vec3 spec = vec3(0.0);
+        #if LIGHT_COUNT > 0
+            for (int i = 0; i < LIGHT_COUNT; i++)
+            {
+                vec3 toL = lightPos[i].xyz - fragPos;
+                float d2 = dot(toL, toL);
+                float r2 = min(d2 * lightPos[i].w, 1.0);
+                vec3 L = toL * inversesqrt(max(d2, 1e-6));
+                // Bright near the bulb, a smooth fade to exactly nothing at the range.
+                float window = 1.0 - r2 * r2;
+                float att = window * window / (1.0 + 12.0 * r2);
+                att *= clamp((dot(-L, lightSpot[i].xyz) - lightSpot[i].w) * lightColor[i].w, 0.0, 1.0);
+                vec3 c = lightColor[i].rgb * (att * max(dot(N, L), 0.0));
+                light += c;
+                // A cheap stand-in for a Blinn-Phong highlight (no pow).
+                float nh = max(dot(N, normalize(L + V)), 0.0);
+                float h = max(0.0, 1.0 - surface.x * (1.0 - nh) * 0.3333);
+                spec += c * (h * h * h);
+            }
+        #endif
+            vec3 x = (albedo * light + spec * surface.y + emit) * exposure;
+            // A soft shoulder (extended Reinhard, white at 2): highlights roll off instead of clipping.
+            x = x * (1.0 + x * 0.25) / (1.0 + x);
+            vec3 color = sqrt(x);
+        #endif
+            float lin = clamp((fogB.x - dist) * fogB.y, 0.0, 1.0);
+            float k = fogA.y * dist;
+            float ex = exp(-mix(k, k * k, fogA.z));
+            color = mix(fogColor, color, mix(lin, ex, fogA.x));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>Particles and contact shadows: textured, vertex-coloured quads, fogged per corner (they are small).</summary>
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec4 fogA;
+        uniform vec2 fogB;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            float dist = length(viewPos - vertexPosition);
+            float lin = clamp((fogB.x - dist) * fogB.y, 0.0, 1.0);
+            float k = fogA.y * dist;
+            fragFog = mix(lin, exp(-mix(k, k * k, fogA.z)), fogA.x);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform vec3 fogMode;   // how fog acts: x blends towards the fog colour, y fades the alpha (shadows), z darkens (additive)
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragUv) * fragColor;
+            float f = fragFog;
+            c.rgb = mix(mix(c.rgb, fogColor, fogMode.x), c.rgb, f) * mix(1.0, f, fogMode.z);
+            c.a *= mix(1.0, f, fogMode.y);
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>The film look over the finished picture: corner darkening and moving grain, alpha-blended.</summary>
+    public const string PostFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform float time;
+        uniform float vignette;
+        uniform float grain;
+        out vec4 finalColor;
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / resolution;
+            vec2 c = (uv - 0.5) * vec2(resolution.x / resolution.y, 1.0);
+            float r = length(c);
+            float v = vignette * smoothstep(0.35, 1.05, r);
+            float n = hash(gl_FragCoord.xy + fract(time * 7.13) * 911.0);
+            // result = picture * (1 - v - grain) + noise * grain
+            float a = clamp(v + grain, 0.0, 1.0);
+            vec3 rgb = a > 0.0 ? vec3(n * grain / a) : vec3(0.0);
+            finalColor = vec4(rgb, a);
+        }
+        """;
+
+    public const string PostVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+}

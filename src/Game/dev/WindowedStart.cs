@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Hosting;
+
+namespace Game.Dev;
+
+/// <summary>The window options of the command line, and the windowed run.</summary>
+public static class WindowedStart
+{
+    /// <summary>Adds the window options to the game's command line.</summary>
+    public static CommandLine AddWindowOptions(this CommandLine cl) => cl
+        .AddCommand("bench-render", "measure frame times of the showcase room with 500 lit props and 8 lights (needs a display)")
+        .Add("--fullscreen", null, "fill the monitor")
+        .Add("--resolution", "WxH", "window size in pixels (default 1280x720)")
+        .Add("--fps", "N", "cap the frame rate at N frames per second")
+        .Add("--screenshot", "FILE", "save a PNG picture after --after seconds, then exit")
+        .Add("--after", "SECONDS", "when to take the --screenshot (default 1)")
+        .Add("--showcase", null, "show the renderer's showcase room instead of the game");
+
+    /// <summary>Reads the window options; an error message or null.</summary>
+    public static string? ReadOptions(CommandLine cl, out WindowOptions options)
+    {
+        options = new WindowOptions { Title = "House of Nights", Fullscreen = cl.Has("--fullscreen") };
+        if (cl.Get("--resolution") is { } res)
+        {
+            if (!WindowOptions.TryParseResolution(res, out int w, out int h)) return $"option '--resolution' needs WIDTHxHEIGHT such as 1280x720, not '{res}'";
+            options.Width = w; options.Height = h;
+        }
+        if (cl.TryGetInt("--fps", 1, 1000, out int fps, out var error)) options.FrameCap = fps;
+        if (error != null) return error;
+        if (cl.TryGetDouble("--after", 0, 3600, out double after, out error)) options.ScreenshotAfterSeconds = after;
+        if (error != null) return error;
+        if (cl.Has("--after") && !cl.Has("--screenshot")) return "option '--after' needs '--screenshot FILE'";
+        options.ScreenshotPath = cl.Get("--screenshot");
+        if (options.ScreenshotPath != null && cl.Has("--headless")) return "option '--screenshot' needs a window (leave out '--headless')";
+        return null;
+    }
+
+    /// <summary>The one-line complaint when there is no display to open a window on, or null.</summary>
+    public static string? NoDisplayError() => WindowHost.HasDisplay ? null
+        : "error: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run -a";
+
+    /// <summary>Opens the window and runs the world in it until it closes or the game quits.</summary>
+    public static int Run(World world, WindowOptions options, Action loadFirstScene)
+    {
+        using var host = new WindowHost(options);
+        host.Attach(world);
+        loadFirstScene();
+        int code = host.Run(world);
+        world.Shutdown();
+        return code;
+    }
+}
