@@ -48,6 +48,9 @@ public class CharacterController : Collider
     /// <summary>The sides that touched during the last move.</summary>
     public CollisionFlags CollisionFlags { get; internal set; }
 
+    // Height of the ground the last move came to rest on (steps are measured from it).
+    internal float groundHeight = float.NegativeInfinity;
+
     /// <summary>Effective capsule size after the object's scale.</summary>
     internal (float Radius, float Height) WorldSize()
     {

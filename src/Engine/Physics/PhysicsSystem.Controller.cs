@@ -26,11 +26,12 @@ public sealed partial class PhysicsSystem
     }
 
     private readonly CapsuleShape controllerProbe = new(0.5f, 1f);
-    private readonly List<MoveHit> moveHits = new();
+    private List<MoveHit> moveHits = new(), spareHits = new();
     private readonly List<IDynamicTreeProxy> depenetrationCandidates = new();
     private readonly List<ControllerColliderHit> hitPool = new();
     private float probeRadius, probeHalf, skin;
-    private float moveFeet, moveStepOffset; // the capsule's lowest point when the move began, and its step height
+    private float moveFeet, moveStepOffset; // the ground under the capsule when the move began, and its step height
+    private float moveGround;               // the height of the ground this move came to rest on
 
     private static readonly ConcurrentDictionary<Type, bool> hitHandlers = new();
 
@@ -69,23 +70,44 @@ public sealed partial class PhysicsSystem
             querySolidLayer = cc.GameObject.Layer;
 
             Depenetrate(ref pos);
-            moveFeet = pos.Y - probeHalf - probeRadius;
+            // Heights are measured from the ground the capsule stands on: its skin below its lowest point, or
+            // (resting on an edge with its rounded end) the edge it rests on.
+            float bottom = pos.Y - probeHalf - probeRadius;
+            moveFeet = bottom - skin;
+            if (cc.IsGrounded && cc.groundHeight > moveFeet && cc.groundHeight < bottom + probeRadius) moveFeet = cc.groundHeight;
             moveStepOffset = MathF.Max(0f, cc.StepOffset);
+            moveGround = float.NegativeInfinity;
 
             float cosSlope = MathF.Cos(Math.Clamp(cc.SlopeLimit, 0f, 90f) * Mathf.Deg2Rad);
             var horizontal = new Vector3(motion.X, 0f, motion.Z);
             float vertical = motion.Y;
             bool walking = horizontal.LengthSquared() > 1e-12f;
-            float stepUp = walking && cc.IsGrounded && vertical <= 1e-4f ? moveStepOffset : 0f;
+            // Raised this much, the capsule's lowest point is the step offset above the ground.
+            float stepUp = walking && cc.IsGrounded && vertical <= 1e-4f ? MathF.Max(0f, moveFeet + moveStepOffset - bottom) : 0f;
 
+            // First a plain move; only when something blocks it is the step tried (most moves need no step).
             var origin = pos;
-            if (!TryMove(ref pos, horizontal, vertical, stepUp, cosSlope, ref flags) && stepUp > 0f)
+            TryMove(ref pos, horizontal, vertical, 0f, cosSlope, ref flags);
+            if (stepUp > 0f && (flags & CollisionFlags.Sides) != 0)
             {
-                // The step landed on something too high or too steep: walk again without stepping, as into a wall.
+                var plainPos = pos;
+                var plainFlags = flags;
+                float plainGround = moveGround;
+                moveGround = float.NegativeInfinity;
+                (moveHits, spareHits) = (spareHits, moveHits);
+                moveHits.Clear();
                 pos = origin;
                 flags = CollisionFlags.None;
-                moveHits.Clear();
-                TryMove(ref pos, horizontal, vertical, 0f, cosSlope, ref flags);
+                bool landed = TryMove(ref pos, horizontal, vertical, stepUp, cosSlope, ref flags);
+                var dir = Vector3.Normalize(horizontal);
+                // Keep the step only if it stood on walkable ground and got further along.
+                if (!landed || Vector3.Dot(pos - origin, dir) <= Vector3.Dot(plainPos - origin, dir) + 1e-4f)
+                {
+                    pos = plainPos;
+                    flags = plainFlags;
+                    moveGround = plainGround;
+                    (moveHits, spareHits) = (spareHits, moveHits);
+                }
             }
             querySolidFor = false;
             queryIgnoreBody = null;
@@ -99,6 +121,7 @@ public sealed partial class PhysicsSystem
         float dt = Time.DeltaTime;
         cc.Velocity = dt > 0f ? displacement / dt : Vector3.Zero;
         cc.IsGrounded = (flags & CollisionFlags.Below) != 0;
+        if (cc.IsGrounded && moveGround > float.NegativeInfinity) cc.groundHeight = moveGround;
         cc.CollisionFlags = flags;
         ReportMoveHits(cc);
         return flags;
@@ -143,9 +166,10 @@ public sealed partial class PhysicsSystem
                 break;
             }
             any = true;
-            float travel = Math.Clamp(lambda - skin, 0f, dist);
+            // Stop short by the skin; ground closer than that (after sliding along a surface) lifts the capsule back to it.
+            float travel = Math.Clamp(lambda - skin, pass == SlidePass.Down ? -skin : 0f, dist);
             pos += dir * travel;
-            RecordHit(hitCollider, point, normal, dir, travel);
+            RecordHit(hitCollider, point, normal, dir, MathF.Max(0f, travel));
             var left = dir * (dist - travel);
             bool walkable = normal.Y >= cosSlope - 1e-4f && normal.Y > 0f;
             bool ceiling = normal.Y < -CeilingCos;
@@ -173,8 +197,11 @@ public sealed partial class PhysicsSystem
                     if (normal.Y > 0f) flags |= CollisionFlags.Below;
                     // Landing on the edge of a step: the contact normal leans, but the surface beyond the edge is flat.
                     if (!walkable && normal.Y > 0f && point.Y - moveFeet <= moveStepOffset + 1e-3f && IsWalkableEdge(pos, point, cosSlope)) walkable = true;
+                    // What the capsule finally comes to rest on decides whether a step worked.
+                    steepLanding = !walkable && !ceiling;
+                    if (walkable) moveGround = point.Y;
                     if (walkable || ceiling) remaining = Vector3.Zero;
-                    else { flags |= CollisionFlags.Sides; steepLanding = true; remaining = Vec3.ProjectOnPlane(left, normal); }
+                    else { flags |= CollisionFlags.Sides; remaining = Vec3.ProjectOnPlane(left, normal); }
                     break;
             }
             if (Vector3.Dot(remaining, original) <= 0f) break;
@@ -254,6 +281,8 @@ public sealed partial class PhysicsSystem
                 if (body == null) continue;
                 JQuaternion bq = body.Orientation; JVector bp = body.Position;
                 p = pos;
+                // A cheap yes-or-no test first: the capsule usually only rests against what it finds here.
+                if (!NarrowPhase.Overlap(controllerProbe, s, q, bq, p, bp)) continue;
                 if (!NarrowPhase.Collision(controllerProbe, s, q, bq, p, bp, out _, out _, out var n, out float pen)) continue;
                 if (pen <= 1e-5f) continue;
                 // The normal pushes the other shape away from the capsule: move the capsule against it.

@@ -55,27 +55,41 @@ public class CharacterControllerTests
 
     private static float Feet(CharacterController cc) => cc.Transform.Position.Y - Height / 2;
 
-    [Fact]
-    public void Walks_up_a_flight_of_twenty_centimetre_steps()
+    [Theory]
+    [InlineData(0.2f, true)]    // the house's stairs
+    [InlineData(0.28f, true)]   // just under the step height
+    [InlineData(0.36f, false)]  // a ledge: a wall
+    public void Walks_up_a_flight_of_steps_no_higher_than_its_step_offset(float rise, bool climbs)
     {
         using var s = new PhysicsScene();
         CharacterController cc = null!;
+        Walker walker = null!;
         s.Runner.Build(() =>
         {
             s.Floor();
-            // Six steps of 0.2 m rise and 0.3 m tread from z = 2, then a landing at 1.2 m.
+            // Six steps of 0.3 m tread from z = 2, then a landing.
             for (int i = 0; i < 6; i++)
             {
-                float top = 0.2f * (i + 1);
+                float top = rise * (i + 1);
                 s.Box("Step" + i, new Vector3(0, top / 2, 2.15f + 0.3f * i), new Vector3(2, top, 0.3f));
             }
-            s.Box("Landing", new Vector3(0, 0.6f, 4.8f), new Vector3(2, 1.2f, 2));
-            (cc, _) = Player(s, Vector3.Zero, Vec3.Forward);
+            s.Box("Landing", new Vector3(0, 3f * rise, 4.8f), new Vector3(2, 6f * rise, 2));
+            (cc, walker) = Player(s, Vector3.Zero, Vec3.Forward);
         });
-        s.Seconds(3.5); // 5.25 m: onto the landing
-        Assert.True(cc.Transform.Position.Z > 4.5f, $"stopped at z = {cc.Transform.Position.Z}");
-        Assert.True(MathF.Abs(1.2f + Skin - Feet(cc)) < 0.05f, $"feet at {Feet(cc)}, z = {cc.Transform.Position.Z}");
-        Assert.True(cc.IsGrounded);
+        s.Seconds(3.5); // 5.25 m of walking: onto the landing
+        if (climbs)
+        {
+            Assert.True(cc.Transform.Position.Z > 4.5f, $"stopped at z = {cc.Transform.Position.Z}");
+            Assert.True(MathF.Abs(6f * rise + Skin - Feet(cc)) < 0.01f, $"feet at {Feet(cc)}, z = {cc.Transform.Position.Z}");
+            Assert.True(cc.IsGrounded);
+        }
+        else
+        {
+            // Stopped against the ledge's edge (the rounded end meets it a little past the flat of the capsule).
+            Assert.InRange(cc.Transform.Position.Z, 2f - Radius - Skin - 0.02f, 2f - 0.44f);
+            Assert.Equal(Skin, Feet(cc), 2);
+            Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, walker.Flags[^1]);
+        }
     }
 
     [Fact]

@@ -31,8 +31,9 @@ public static class PhysicsBench
         public override void FixedUpdate()
         {
             float dt = Time.FixedDeltaTime;
-            angle += dt * 0.25f;
-            var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            // Round the 4 m circle at 2 m/s (half a radian a second), facing along it.
+            angle += dt * 0.5f;
+            var dir = new Vector3(-MathF.Sin(angle), 0, MathF.Cos(angle));
             vertical = cc.IsGrounded ? -10f : vertical + Engine.Physics.Physics.Gravity.Y * dt;
             var v = dir * 2f;
             v.Y = vertical;
