@@ -163,7 +163,8 @@ public static class BuildSettingsOptions
 /// Script commands for the menus' scripted runs: <c>expect-setting KEY VALUE</c> checks a stored
 /// whole number; <c>wait-until active|inactive|clickable NAME [SECONDS]</c> waits (30 s at most by
 /// default) for an object to become active or inactive, or for a widget to take a click, so a script
-/// does not depend on how fast the machine draws its frames.
+/// does not depend on how fast the machine draws its frames; <c>load-scene NAME</c> loads a scene
+/// directly (a shortcut for scripts, not a way the player has).
 /// </summary>
 public static class MenuScriptCommands
 {
@@ -209,5 +210,14 @@ public static class MenuScriptCommands
                 return c.Elapsed > limit ? ScriptStep.Fail($"'{name}' did not become {what} within {limit} s") : ScriptStep.Running;
             };
         }, "wait-until active|inactive|clickable NAME [SECONDS]");
+
+        ScriptRunner.RegisterCommand("load-scene", (ctx, a) =>
+        {
+            ScriptContext.ExpectArgs(a, 1, 1, "load-scene NAME");
+            if (ctx.World.Scenes.IndexOf(a[0]) < 0) throw new ScriptException($"no scene named '{a[0]}'");
+            Time.TimeScale = 1f;
+            SceneManager.LoadScene(a[0]);
+            return c => c.Frames >= 1 ? ScriptStep.Done : ScriptStep.Running;
+        }, "load-scene NAME");
     }
 }
