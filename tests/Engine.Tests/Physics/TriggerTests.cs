@@ -139,4 +139,46 @@ public class TriggerTests
         Assert.InRange(floorLog.Collisions[0].RelativeVelocity.Y, -10.5f, -8.5f);
         Assert.Equal(0, crateLog.CountPrefix("unhit:")); // resting, asleep: still touching
     }
+
+    [Fact]
+    public void A_child_collider_of_a_body_reports_on_its_own_object_and_on_the_body()
+    {
+        using var s = new PhysicsScene();
+        PhysicsLog volume = null!, bodyLog = null!, handLog = null!;
+        GameObject baby = null!;
+        s.Runner.Build(() =>
+        {
+            volume = s.Box("Bed", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<PhysicsLog>();
+            baby = new GameObject("Baby", s.Runner.World);
+            baby.Transform.Position = new Vector3(-5, 0, 0);
+            baby.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            bodyLog = baby.AddComponent<PhysicsLog>();
+            var hand = new GameObject("Hand", baby.Transform);
+            hand.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+            hand.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+            handLog = hand.AddComponent<PhysicsLog>();
+        });
+        baby.Transform.Position = new Vector3(-1.4f, 0, 0); // only the hand reaches in
+        s.Seconds(0.1);
+        Assert.Equal(1, volume.Count("enter:Hand"));
+        Assert.Equal(1, handLog.Count("enter:Bed"));
+        Assert.Equal(1, bodyLog.Count("enter:Bed"));
+    }
+
+    [Fact]
+    public void Two_triggers_report_when_one_moves_with_a_body()
+    {
+        using var s = new PhysicsScene();
+        PhysicsLog volume = null!;
+        GameObject held = null!;
+        s.Runner.Build(() =>
+        {
+            volume = s.Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<PhysicsLog>();
+            held = s.Box("Nappy", new Vector3(-5, 0, 0), new Vector3(0.3f, 0.3f, 0.3f), trigger: true);
+            held.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        });
+        held.Transform.Position = Vector3.Zero;
+        s.Seconds(0.1);
+        Assert.Equal(1, volume.Count("enter:Nappy"));
+    }
 }
