@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class LightingTests : IDisposable
+{
+    private readonly HeadlessRunner runner = new();
+    private readonly List<Light> chosen = new();
+
+    public LightingTests() => RenderSettings.Reset();
+
+    public void Dispose()
+    {
+        runner.Dispose();
+        RenderSettings.Reset();
+    }
+
+    private static Camera Eye()
+    {
+        var go = new GameObject("Eye");
+        return go.AddComponent<Camera>(c => c.FarClip = 100f);
+    }
+
+    private static Light Lamp(string name, Vector3 at, float intensity = 1f, float range = 5f, LightType type = LightType.Point)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        return go.AddComponent<Light>(l => { l.Type = type; l.Intensity = intensity; l.Range = range; });
+    }
+
+    [Fact]
+    public void At_most_eight_lights_are_drawn_and_they_are_the_nearest_ones()
+    {
+        var cam = Eye();
+        var lamps = new List<Light>();
+        for (int i = 0; i < 12; i++) lamps.Add(Lamp("Lamp " + i, new Vector3(0, 1, 2 + i * 4f)));
+
+        int n = RenderSystem.Of(runner.World).SelectLights(cam, chosen);
+
+        Assert.Equal(8, n);
+        Assert.Equal(lamps.Take(8).ToHashSet(), chosen.ToHashSet());
+    }
+
+    [Fact]
+    public void A_brighter_light_wins_over_a_nearer_faint_one()
+    {
+        var cam = Eye();
+        for (int i = 0; i < 8; i++) Lamp("Candle " + i, new Vector3(i - 4, 1, 3), intensity: 0.2f, range: 3f);
+        var big = Lamp("Chandelier", new Vector3(0, 2, 12), intensity: 4f, range: 10f);
+
+        RenderSystem.Of(runner.World).SelectLights(cam, chosen);
+
+        Assert.Contains(big, chosen);
+        Assert.Equal(big, chosen[0]);
+    }
+
+    [Fact]
+    public void Switched_off_black_and_out_of_sight_lights_are_left_out_and_directional_lights_are_apart()
+    {
+        var cam = Eye();
+        var on = Lamp("On", new Vector3(0, 1, 4));
+        Lamp("Off", new Vector3(1, 1, 4)).Enabled = false;
+        Lamp("Hidden", new Vector3(0, 1, 4)).GameObject.SetActive(false);
+        Lamp("Dark", new Vector3(0, 1, 4), intensity: 0f);
+        Lamp("Black", new Vector3(0, 1, 4)).Color = Color.Black;
+        Lamp("Behind the eye, out of reach", new Vector3(0, 1, -20), range: 5f);
+        var moon = Lamp("Moon", new Vector3(0, 10, 0), intensity: 0.3f, type: LightType.Directional);
+        var sun = Lamp("Sun", new Vector3(0, 10, 0), intensity: 0.8f, type: LightType.Directional);
+
+        var system = RenderSystem.Of(runner.World);
+        system.SelectLights(cam, chosen);
+
+        Assert.Equal(new[] { on }, chosen);
+        Assert.Same(sun, system.MainDirectionalLight());
+        sun.Enabled = false;
+        Assert.Same(moon, system.MainDirectionalLight());
+    }
+
+    [Fact]
+    public void A_light_behind_the_camera_whose_reach_comes_into_view_still_counts()
+    {
+        var cam = Eye();
+        var behind = Lamp("Behind", new Vector3(0, 1, -2), range: 6f);
+        RenderSystem.Of(runner.World).SelectLights(cam, chosen);
+        Assert.Contains(behind, chosen);
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear, 2f, 1f)]
+    [InlineData(FogMode.Linear, 16f, 0.5f)]
+    [InlineData(FogMode.Linear, 40f, 0f)]
+    [InlineData(FogMode.Exponential, 10f, 0.6065f)]
+    [InlineData(FogMode.ExponentialSquared, 10f, 0.7788f)]
+    public void Fog_hides_a_share_of_a_surface_that_grows_with_distance(FogMode mode, float distance, float visible)
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = mode;
+        RenderSettings.FogDensity = 0.05f;
+        RenderSettings.FogStartDistance = 2f;
+        RenderSettings.FogEndDistance = 30f;
+        Assert.Equal(visible, RenderSettings.FogFactor(distance), 3);
+        RenderSettings.Fog = false;
+        Assert.Equal(1f, RenderSettings.FogFactor(distance));
+    }
+}
