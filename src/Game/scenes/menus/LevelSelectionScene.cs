@@ -21,7 +21,7 @@ public static class LevelSelectionScene
 
     public static void Build()
     {
-        if (Game.Services.MobAdsNetwork.instance == null || Game.Services.MobAdsNetwork.instance.IsDestroyed) ServicePrefabs.AdsFacade();
+        ServicePrefabs.EnsureRunServices();
         ServicePrefabs.MenuMusic();
         new GameObject("SafeArea").AddComponent<SafeAreaDetection>();
 

@@ -24,8 +24,7 @@ public static class MainMenuScene
 
     public static void Build()
     {
-        if (MobAdsNetwork.instance == null || MobAdsNetwork.instance.IsDestroyed) ServicePrefabs.AdsFacade();
-        if (ServerIconAD.serverAdInstance == null || ServerIconAD.serverAdInstance.IsDestroyed) ServicePrefabs.IconsCanvas();
+        ServicePrefabs.EnsureRunServices();
         ServicePrefabs.MenuMusic();
         new GameObject("SafeArea").AddComponent<SafeAreaDetection>();
 

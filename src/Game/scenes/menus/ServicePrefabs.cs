@@ -22,6 +22,16 @@ public static class ServicePrefabs
     /// <summary>Entry ids shown by the two menu slots and the win-screen slot.</summary>
     public const int MenuIconIdLeft = 1, MenuIconIdRight = 2, WinIconId = 3;
 
+    /// <summary>
+    /// Adds the advertisement facade and the icons canvas unless they already live (a scene started
+    /// directly, without the main menu before it, still has them).
+    /// </summary>
+    public static void EnsureRunServices()
+    {
+        if (MobAdsNetwork.instance == null || MobAdsNetwork.instance.IsDestroyed) AdsFacade();
+        if (ServerIconAD.serverAdInstance == null || ServerIconAD.serverAdInstance.IsDestroyed) IconsCanvas();
+    }
+
     /// <summary>The advertisement facade with the build's ad units and package id.</summary>
     public static MobAdsNetwork AdsFacade()
     {
