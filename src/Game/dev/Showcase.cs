@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
+using Game.Platform.Joystick;
 
 namespace Game.Dev;
 
@@ -21,7 +23,7 @@ public static class Showcase
     private static readonly Color NightFog = new(0.028f, 0.032f, 0.045f);
 
     /// <summary>Builds the room; <paramref name="extraProps"/> adds that many lit props (benchmark); half of them move when <paramref name="movingExtras"/>.</summary>
-    public static void Build(int extraProps = 0, bool movingExtras = true, bool animateCamera = true)
+    public static void Build(int extraProps = 0, bool movingExtras = true, bool animateCamera = true, bool withInterface = true)
     {
         RenderSettings.Reset();
         RenderSettings.AmbientLight = new Color(0.3f, 0.32f, 0.42f);
@@ -222,6 +224,28 @@ public static class Showcase
         cam.Transform.LookAt(new Vector3(-1.3f, 0.75f, 1.6f));
         cam.AddComponent<Camera>(c => { c.FieldOfView = 62f; c.BackgroundColor = NightFog; c.NearClip = 0.05f; c.FarClip = 60f; });
         if (animateCamera) cam.AddComponent<SlowLook>();
+
+        if (withInterface) BuildInterface();
+    }
+
+    /// <summary>The interface over the room: the night and the task, a lamp switch, a brightness slider, the on-screen controls.</summary>
+    private static void BuildInterface()
+    {
+        var canvas = UIFactory.CreateCanvas("Showcase interface", sortingOrder: 10);
+        var root = canvas.Transform;
+        UIFactory.CreateText(root, "Night", "NIGHT 3", 40f, UIFactory.TopLeft, new Vector2(36, -28), new Vector2(400, 50), TextAlignment.MiddleLeft).FontStyle = FontStyle.Bold;
+        UIFactory.CreateText(root, "Task", "- SETTLE THE BABY", 24f, UIFactory.TopLeft, new Vector2(38, -80), new Vector2(500, 34), TextAlignment.MiddleLeft,
+            new Color(0.85f, 0.82f, 0.7f));
+        var panel = UIFactory.CreatePanel(UIFactory.CreateRect(root, "Settings", UIFactory.TopRight, new Vector2(-24, -24), new Vector2(300, 150)).Transform, "Panel");
+        var lamp = GameObject.Find("Lamp")?.GetComponent<Light>();
+        UIFactory.CreateButton(panel.Transform, "Lamp switch", "LAMP", UIFactory.Top, new Vector2(0, -18), new Vector2(250, 52), () =>
+        {
+            if (lamp != null) lamp.Enabled = !lamp.Enabled;
+        }, fontSize: 24f);
+        UIFactory.CreateText(panel.Transform, "Brightness label", "BRIGHTNESS", 18f, UIFactory.BottomLeft, new Vector2(24, 52), new Vector2(250, 24), TextAlignment.MiddleLeft);
+        var slider = UIFactory.CreateSlider(panel.Transform, "Brightness", UIFactory.Bottom, new Vector2(0, 18), new Vector2(250, 30), 0.5f, 1.8f, RenderSettings.Exposure);
+        slider.OnValueChanged.AddListener(v => RenderSettings.Exposure = v);
+        OnScreenControls.Build(root);
     }
 
     /// <summary>Adds <paramref name="count"/> small lit props in a grid over the room (half of them turning when <paramref name="moving"/>).</summary>
