@@ -91,6 +91,8 @@ public class ServiceFixture : IDisposable
         Logs.Dispose();
         Network.Override = null;
         AnalyticsSdk.Reset();
+        AdsSdk.Options = new AdsSdkOptions();
         AudioListener.Pause = false;
+        Log.ToConsole = true;
     }
 }
