@@ -30,7 +30,7 @@ public class CharacterController : Collider
     /// <summary>Highest step the capsule climbs without a jump, in metres.</summary>
     public float StepOffset { get; set; } = 0.3f;
 
-    /// <summary>Gap kept between the capsule and what it touches, in metres.</summary>
+    /// <summary>Room between the capsule and what it touches, in metres: moves stop this short of surfaces, and the capsule may rest anywhere within it.</summary>
     public float SkinWidth { get; set; } = 0.08f;
 
     /// <summary>Moves shorter than this are skipped (metres).</summary>

@@ -166,10 +166,11 @@ public sealed partial class PhysicsSystem
                 break;
             }
             any = true;
-            // Stop short by the skin; ground closer than that (after sliding along a surface) lifts the capsule back to it.
-            float travel = Math.Clamp(lambda - skin, pass == SlidePass.Down ? -skin : 0f, dist);
+            // Stop short by the skin. Closer than that (placed so, or after sliding along a surface) it stays where
+            // it is: the skin is room the capsule may sink into, not a gap it keeps.
+            float travel = Math.Clamp(lambda - skin, 0f, dist);
             pos += dir * travel;
-            RecordHit(hitCollider, point, normal, dir, MathF.Max(0f, travel));
+            RecordHit(hitCollider, point, normal, dir, travel);
             var left = dir * (dist - travel);
             bool walkable = normal.Y >= cosSlope - 1e-4f && normal.Y > 0f;
             bool ceiling = normal.Y < -CeilingCos;

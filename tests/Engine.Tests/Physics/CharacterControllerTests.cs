@@ -80,7 +80,8 @@ public class CharacterControllerTests
         if (climbs)
         {
             Assert.True(cc.Transform.Position.Z > 4.5f, $"stopped at z = {cc.Transform.Position.Z}");
-            Assert.True(MathF.Abs(6f * rise + Skin - Feet(cc)) < 0.01f, $"feet at {Feet(cc)}, z = {cc.Transform.Position.Z}");
+            // On the landing, within its skin of the top.
+            Assert.InRange(Feet(cc), 6f * rise - 0.005f, 6f * rise + Skin + 0.005f);
             Assert.True(cc.IsGrounded);
         }
         else
