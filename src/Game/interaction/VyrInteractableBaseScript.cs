@@ -58,12 +58,19 @@ public class VyrInteractableBaseScript : Component
             mats[^1] = objectHighlightMaterial;
             var tex = old.Length > 0 ? old[0]?.MainTexture : null;
             if (tex != null) objectHighlightMaterial.MainTexture = tex;
-            else Log.Warning("Game Object '" + GameObject.Name + "' had a mesh renderer called '" + r.GameObject.Name + "' with NO mainTexture set. This will result in previous highlighted object's main texture being applied to " + GameObject.Name + " which will look weird");
+            else if (!ReferenceEquals(lastHighlighted, this)) Log.Warning("Game Object '" + GameObject.Name + "' had a mesh renderer called '" + r.GameObject.Name + "' with NO mainTexture set. This will result in previous highlighted object's main texture being applied to " + GameObject.Name + " which will look weird");
             r.Materials = mats;
         }
         // The renderer's bounds come from its mesh, which an extra material does not change: nothing to recalculate.
         highlightMaterialSet = true;
+        lastHighlighted = this;
     }
+
+    /// <summary>
+    /// The object highlighted last. The manager highlights its target again every frame; the missing-texture warning
+    /// is given each time an object is highlighted anew, not on every frame of the same aim.
+    /// </summary>
+    private static VyrInteractableBaseScript? lastHighlighted;
 
     /// <summary>Drops the last material of every mesh renderer of the object and its children.</summary>
     public void removeHighlightMaterial()

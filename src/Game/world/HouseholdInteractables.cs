@@ -18,6 +18,17 @@ internal static class Labels
         if (opener?.GetComponent<VyrInteractableBaseScript>() is { } s) s.interactionString = text;
     }
 
+    /// <summary>Every transform under <paramref name="root"/> (not itself), depth first.</summary>
+    public static IEnumerable<Transform> Descendants(Transform root)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var c = root.GetChild(i);
+            yield return c;
+            foreach (var d in Descendants(c)) yield return d;
+        }
+    }
+
     public static void Play(AudioSource? source, AudioClip? clip)
     {
         if (source == null) return;
@@ -324,7 +335,7 @@ public class DemoRadioComplexScript : VyrInteractableActivateScript
         base.Awake();
         interactionType = eInteractionType.ACTIVATE;
         radioLights = GameObject.GetComponentsInChildren<Light>(true);
-        foreach (var t in GameObject.GetComponentsInChildren<Transform>(true))
+        foreach (var t in Labels.Descendants(Transform))
         {
             if (t.GameObject.Name == "RightKnob") powerKnob = t;
             if (t.GameObject.Name == "SwitchClick") switchSound = t.GameObject;
@@ -397,7 +408,7 @@ public class DemoSwitchActivationScript : VyrInteractableActivateScript
     {
         base.Awake();
         interactionType = eInteractionType.ACTIVATE;
-        foreach (var t in GameObject.GetComponentsInChildren<Transform>(true))
+        foreach (var t in Labels.Descendants(Transform))
             if (t.GameObject.Name == "testSwitch") childSwitch = t;
         if (childSwitch == null) { Log.Info("demoSwitchActivationScript:: Cannot find test switch!"); return; }
         demoSwitchLightBulb = GameObject.Find("demoSwitchLightBulb");

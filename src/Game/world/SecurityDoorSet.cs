@@ -305,7 +305,7 @@ public class DemoLevelBoxTriggerIndicator : Component
     public override void Start()
     {
         myRotation = new Vector3(0f, 0.8f, 0f);
-        foreach (var t in GameObject.GetComponentsInChildren<Transform>(true))
+        foreach (var t in Labels.Descendants(Transform))
             if (t.GameObject.Name == "IndicatorMesh") indicatorMesh = t.GameObject;
         if (indicatorMesh == null) Log.Error("DemoLevelBoxTriggerIndicator:: Indicator Mesh is missing.");
     }

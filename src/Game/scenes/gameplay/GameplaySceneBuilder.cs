@@ -123,6 +123,7 @@ public static class GameplaySceneBuilder
         menuMusic.AddComponent<AudioSource>(a => { a.Clip = SoundClips.Get("menuMusic"); a.Loop = true; a.Volume = 0f; });
         _ = hud;
 
+        InteractablesBuilder.Build(objects);
         foreach (var step in AfterBuild) step(objects);
         return objects;
     }

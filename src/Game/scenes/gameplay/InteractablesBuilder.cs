@@ -1,0 +1,335 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Interaction;
+using Game.UI.Interaction;
+using Game.WorldObjects;
+
+namespace Game.Scenes.Gameplay;
+
+/// <summary>
+/// Gives the house's objects their interaction: the interaction manager and its canvas, the carry, examine and toss
+/// places in front of the camera, the pickup objects (the baby, the bottle, the nappy, the talisman, props) with their
+/// put-back places and sounds, the baby's ragdoll handler, and the household objects with their animators (doors,
+/// fridge, cabinet, toilet, tap, radios, push switch), the automatic doors and the vault in the box room.
+/// </summary>
+public static class InteractablesBuilder
+{
+    /// <summary>The manager built last (for the gameplay flow and the tests).</summary>
+    public static VyrInteractionManagerScript? Manager { get; private set; }
+    /// <summary>The kit's canvas (the gameplay flow shows and hides it with the in-game controls).</summary>
+    public static Canvas? VyrCanvas { get; private set; }
+
+    /// <summary>The doors with an automatic door volume in front.</summary>
+    public static readonly string[] AutomaticDoors = { HousePlan.WashroomDoor, HousePlan.CorridorDoor, HousePlan.PlayroomDoor };
+
+    /// <summary>Carry, examine and toss places under the camera (camera space, metres).</summary>
+    public static readonly Vector3 PickupOffset = new(0.3f, -0.42f, 0.85f);
+    public static readonly Vector3 ExamineOffset = new(0f, -0.08f, 0.62f);
+    public static readonly Vector3 TossOffset = new(0f, -0.2f, 0.7f);
+
+    public static void Build(HouseObjects house)
+    {
+        Manager = InteractionHud.Build(out var canvas);
+        VyrCanvas = canvas;
+        BuildPlayerParts(house);
+        BuildPickups(house);
+        BuildBaby(house);
+        BuildDoors(house);
+        BuildKitchen(house);
+        BuildWashroom(house);
+        BuildRadios(house);
+        BuildPushSwitch(house);
+        BasementVaultBuilder.Build(house);
+    }
+
+    // ---- the player ----
+
+    private static void BuildPlayerParts(HouseObjects house)
+    {
+        var cam = house.MainCamera.Transform;
+        foreach (var (name, at) in new[] { ("ObjectPickupLocation", PickupOffset), ("ObjectExamineLocation", ExamineOffset), ("ObjectTossLocation", TossOffset) })
+        {
+            var g = new GameObject(name);
+            g.Transform.SetParent(cam, false);
+            g.Transform.LocalPosition = at;
+        }
+        foreach (var name in new[] { "VyrAudioDiaryPlayer", "VyrJournalSFX" })
+        {
+            var g = new GameObject(name);
+            g.Transform.SetParent(house.Player.Transform, false);
+            g.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Loop = false; });
+        }
+    }
+
+    // ---- pickup objects ----
+
+    private static AudioClip[] Clips(params string[] names) => SoundClips.All(names);
+
+    private static VyrInteractablePickupScript Pickup(GameObject obj, string label, string putBack, bool generatePlace, float distance = 2f)
+    {
+        if (obj.GetComponent<AudioSource>() == null) obj.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+        return obj.AddComponent<VyrInteractablePickupScript>(p =>
+        {
+            p.interactionString = label;
+            p.putBackString = putBack;
+            p.autoGeneratePutBackObject = generatePlace;
+            p.interactionDistance = distance;
+            p.impactSounds = Clips("impact1", "impact2", "impact3");
+        });
+    }
+
+    private static void BuildPickups(HouseObjects house)
+    {
+        var bottle = Pickup(house.Bottle, "Take the feeding bottle", "Put the bottle back", generatePlace: true);
+        bottle.postExaminationInteractionString = "Warm milk. It smells wrong.";
+        bottle.rotationLockType = VyrInteractablePickupScript.eRotationType.FREE;
+        Pickup(house.Nappy, "Take the nappy", "Put the nappy back", generatePlace: true);
+        var talisman = Pickup(house.Talisman, "Take the talisman", "Put the talisman back", generatePlace: true);
+        talisman.postExaminationInteractionString = "The symbols are warm to the touch.";
+
+        // A handful of household props lying about.
+        Prop(house, "Teddy", "teddyBear", new Vector3(-12.6f, 0f, 35.4f), 30f, "Pick up the teddy bear", new Vector3(0.3f, 0.4f, 0.3f));
+        Prop(house, "ToyBlocksLoose", "toyBlocks", new Vector3(0.6f, 0f, 25.1f), 10f, "Pick up the toy blocks", new Vector3(0.3f, 0.15f, 0.3f));
+        Prop(house, "TableClock", "clock", TopOf(house.DiningTable) + new Vector3(-0.45f, 0f, 0.1f), 90f, "Pick up the clock", new Vector3(0.25f, 0.3f, 0.1f));
+        Prop(house, "PictureFrameLoose", "pictureFrame", new Vector3(-10.4f, 0.76f, 25.15f), 200f, "Pick up the photograph", new Vector3(0.3f, 0.25f, 0.05f));
+        Prop(house, "PottedPlant", "plant", new Vector3(-7.0f, 0f, 16.2f), 0f, "Pick up the plant", new Vector3(0.35f, 0.6f, 0.35f));
+    }
+
+    /// <summary>The top centre of an object's drawn bounds.</summary>
+    public static Vector3 TopOf(GameObject obj)
+    {
+        var r = obj.GetComponentInChildren<MeshRenderer>(true);
+        if (r == null) return obj.Transform.Position;
+        var (lo, hi) = r.Bounds;
+        return new Vector3((lo.X + hi.X) / 2f, hi.Y, (lo.Z + hi.Z) / 2f);
+    }
+
+    public static GameObject Prop(HouseObjects house, string name, string mesh, Vector3 at, float yaw, string label, Vector3 fallbackSize, float mass = 0.5f)
+    {
+        var g = HouseKit.Prop(name, house.House.Transform, mesh, at + new Vector3(0f, 0.01f, 0f), yaw, fallbackSize, isStatic: false);
+        g.AddComponent<Rigidbody>(r => r.Mass = mass);
+        Pickup(g, label, "Put it back", generatePlace: true);
+        return g;
+    }
+
+    // ---- the baby ----
+
+    private static void BuildBaby(HouseObjects house)
+    {
+        var baby = house.Baby;
+        baby.Root.AddComponent<RagdollHandler>(r => r.objsToMove = baby.Limbs);
+        var pickup = Pickup(baby.Root, "Pick up the baby", "Put the baby down here", generatePlace: false, distance: 2.2f);
+        pickup.tossStrength = 2f;
+        pickup.rotationLockType = VyrInteractablePickupScript.eRotationType.HORIZONTAL;
+        pickup.impactSounds = Clips("impact2", "impact3");
+        house.BabyPutBack.AddComponent<VyrPutBackScript>(p => p.myPickupObject = baby.Root);
+    }
+
+    // ---- animation data ----
+
+    /// <summary>A hinge swinging one child from its rest rotation by <paramref name="euler"/> over <paramref name="seconds"/>, reporting its end.</summary>
+    private static AnimationClip Swing(string name, string path, Quaternion from, Quaternion to, float seconds, string? endEvent, object? parameter = null)
+    {
+        var c = new AnimationClip(name, seconds);
+        c.AddRotationKey(path, 0f, from);
+        c.AddRotationKey(path, seconds * 0.5f, Quaternion.Slerp(from, to, 0.62f));
+        c.AddRotationKey(path, seconds, to);
+        if (endEvent != null) c.AddEvent(seconds, endEvent, parameter);
+        return c;
+    }
+
+    /// <summary>
+    /// Closed ⇄ open with triggers: "Closed" —<paramref name="open"/>→ "Opening" → "Open" —<paramref name="close"/>→
+    /// "Closing" → "Closed". The moving clips report <paramref name="openedEvent"/> and <paramref name="closedEvent"/>
+    /// at their ends. Each path swings from its rest to its open rotation.
+    /// </summary>
+    public static AnimatorController HingeController(string name, string open, string close, string openedEvent, string closedEvent, float seconds,
+        params (string Path, Quaternion Shut, Quaternion Open)[] hinges)
+    {
+        var opening = new AnimationClip(name + "Opening", seconds);
+        var closing = new AnimationClip(name + "Closing", seconds);
+        var shut = new AnimationClip(name + "Shut", 0f);
+        var wide = new AnimationClip(name + "Wide", 0f);
+        foreach (var (path, rest, openRot) in hinges)
+        {
+            opening.AddRotationKey(path, 0f, rest).AddRotationKey(path, seconds * 0.5f, Quaternion.Slerp(rest, openRot, 0.62f)).AddRotationKey(path, seconds, openRot);
+            closing.AddRotationKey(path, 0f, openRot).AddRotationKey(path, seconds * 0.5f, Quaternion.Slerp(openRot, rest, 0.62f)).AddRotationKey(path, seconds, rest);
+            shut.AddRotationKey(path, 0f, rest);
+            wide.AddRotationKey(path, 0f, openRot);
+        }
+        opening.AddEvent(seconds, openedEvent);
+        closing.AddEvent(seconds, closedEvent);
+        var c = new AnimatorController(name);
+        c.AddTrigger(open).AddTrigger(close);
+        c.AddState("Closed", shut);
+        c.AddState("Opening", opening);
+        c.AddState("Open", wide);
+        c.AddState("Closing", closing);
+        c.DefaultState = c.GetState("Closed");
+        c.AddTransition("Closed", "Opening").When(open).WithDuration(0f);
+        c.AddTransition("Opening", "Open").AtExitTime(1f).WithDuration(0f);
+        c.AddTransition("Open", "Closing").When(close).WithDuration(0f);
+        c.AddTransition("Closing", "Closed").AtExitTime(1f).WithDuration(0f);
+        return c;
+    }
+
+    // ---- doors ----
+
+    private static void BuildDoors(HouseObjects house)
+    {
+        foreach (var (name, door) in house.Doors)
+        {
+            var rest = door.Leaf.Transform.LocalRotation;
+            var open = rest * Quat.Euler(0f, -95f, 0f);
+            door.Root.AddComponent<Animator>(a => a.Controller = HingeController("Door_" + name, "OpenDoor", "CloseDoor", "SetDoorOpen", "SetDoorClosed", 0.9f,
+                (door.Leaf.Name, rest, open)));
+            door.Root.AddComponent<DemoDoorScript>(d => d.doorOpener = door.Handle);
+            door.Handle.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.7f; });
+            door.Handle.AddComponent<DemoCabinetInteractionScript>(h =>
+            {
+                h.ObjectType = DemoCabinetInteractionScript.type.door;
+                h.scriptableObject = door.Root;
+                h.cabinetOpen = SoundClips.Get("doorOpen");
+                h.cabinetClose = SoundClips.Get("doorClose");
+                h.interactionString = "Open Door";
+                h.interactionDistance = 2.2f;
+            });
+        }
+        foreach (var name in AutomaticDoors)
+        {
+            var parts = house.Door(name);
+            parts.AutoTrigger?.AddComponent<AutomaticDoorHandler>(h => h.door = parts.Handle);
+        }
+    }
+
+    // ---- kitchen ----
+
+    private static void BuildKitchen(HouseObjects house)
+    {
+        var pivot = house.FridgeDoorPivot;
+        var rest = pivot.Transform.LocalRotation;
+        house.Fridge.AddComponent<Animator>(a => a.Controller = HingeController("Fridge", "OpenFridge", "CloseFridge", "SetFridgeOpen", "SetFridgeClosed", 0.8f,
+            (pivot.Name, rest, rest * Quat.Euler(0f, -100f, 0f))));
+        house.Fridge.AddComponent<DemoFridgeScript>(f => f.fridgeOpener = house.FridgeDoor);
+        house.FridgeDoor.AddComponent<DemoCabinetInteractionScript>(h =>
+        {
+            h.ObjectType = DemoCabinetInteractionScript.type.fridge;
+            h.scriptableObject = house.Fridge;
+            h.cabinetOpen = SoundClips.Get("cabinetOpen");
+            h.cabinetClose = SoundClips.Get("cabinetClose");
+            h.interactionString = "Open Fridge";
+        });
+
+        var left = house.CabinetDoorLeft.Transform.LocalRotation;
+        var right = house.CabinetDoorRight.Transform.LocalRotation;
+        house.Cabinet.AddComponent<Animator>(a => a.Controller = HingeController("Cabinet", "OpenCabinet", "CloseCabinet", "setCabinetOpen", "setCabinetClosed", 0.6f,
+            (house.CabinetDoorLeft.Name, left, left * Quat.Euler(0f, -100f, 0f)),
+            (house.CabinetDoorRight.Name, right, right * Quat.Euler(0f, 100f, 0f))));
+        house.Cabinet.AddComponent<DemoCabinetScript>();
+        foreach (var leaf in new[] { house.CabinetDoorLeft, house.CabinetDoorRight })
+            leaf.AddComponent<DemoCabinetInteractionScript>(h =>
+            {
+                h.ObjectType = DemoCabinetInteractionScript.type.cabinet;
+                h.scriptableObject = house.Cabinet;
+                h.cabinetOpen = SoundClips.Get("cabinetOpen");
+                h.cabinetClose = SoundClips.Get("cabinetClose");
+                h.interactionString = "Open cabinet";
+            });
+    }
+
+    // ---- washroom ----
+
+    /// <summary>
+    /// The toilet's animator: "Rest" (touches nothing), "LiftSeat" and "LowerSeat" (the seat's hinge, reporting
+    /// <c>setSeatState</c> 1 and 0 at their ends), "Flush" (the handle pressed and let go).
+    /// </summary>
+    public static AnimatorController ToiletController(Quaternion seatRest, Quaternion handleRest)
+    {
+        var seatUp = seatRest * Quat.Euler(-95f, 0f, 0f);
+        var c = new AnimatorController("Toilet");
+        c.AddTrigger("PutSeatUp").AddTrigger("PutSeatDown").AddTrigger("PressToiletHandle").AddBool("MoveSeatDown");
+        c.AddState("Rest", new AnimationClip("ToiletRest", 0f));
+        c.AddState("LiftSeat", Swing("LiftSeat", "ToiletSeatPivot", seatRest, seatUp, 0.45f, "setSeatState", 1));
+        c.AddState("LowerSeat", Swing("LowerSeat", "ToiletSeatPivot", seatUp, seatRest, 0.45f, "setSeatState", 0));
+        var flush = new AnimationClip("Flush", 0.9f);
+        var pressed = handleRest * Quat.Euler(0f, 0f, -35f);
+        flush.AddRotationKey("ToiletFlushHandle", 0f, handleRest).AddRotationKey("ToiletFlushHandle", 0.2f, pressed)
+            .AddRotationKey("ToiletFlushHandle", 0.6f, pressed).AddRotationKey("ToiletFlushHandle", 0.9f, handleRest);
+        c.AddState("Flush", flush);
+        c.DefaultState = c.GetState("Rest");
+        c.AddTransition("Rest", "LiftSeat").When("PutSeatUp").WithDuration(0f);
+        c.AddTransition("Rest", "LowerSeat").When("PutSeatDown").WithDuration(0f);
+        c.AddTransition("Rest", "Flush").When("PressToiletHandle").WithDuration(0f);
+        foreach (var s in new[] { "LiftSeat", "LowerSeat", "Flush" }) c.AddTransition(s, "Rest").AtExitTime(1f).WithDuration(0f);
+        return c;
+    }
+
+    private static void BuildWashroom(HouseObjects house)
+    {
+        var toilet = house.ToiletRoot;
+        var seatPivot = toilet.Transform.Find("ToiletSeatPivot")!;
+        toilet.AddComponent<Animator>(a => a.Controller = ToiletController(seatPivot.LocalRotation, house.ToiletFlushHandle.Transform.LocalRotation));
+        toilet.AddComponent<DemoToiletScript>();
+        house.ToiletSeat.AddComponent<DemoToiletSeatScript>(s =>
+        {
+            s.toiletSeatUp = SoundClips.Get("cabinetOpen");
+            s.toiletSeatDown = SoundClips.Get("cabinetClose");
+            s.interactionString = "Lift seat";
+            s.interactionDistance = 1.8f;
+        });
+        house.ToiletFlushHandle.GetComponent<AudioSource>()!.Clip = SoundClips.Get("flush");
+        house.ToiletFlushHandle.AddComponent<DemoToiletFlushScript>(f => { f.interactionString = "Flush toilet"; f.interactionDistance = 1.8f; });
+        house.Tap.GetComponent<AudioSource>()!.Clip = SoundClips.Get("tap");
+        house.Tap.AddComponent<DemoToiletTapScript>(t => { t.scriptRoot = toilet; t.interactionString = "Turn on the tap"; t.interactionDistance = 1.8f; });
+    }
+
+    // ---- living room ----
+
+    private static void BuildRadios(HouseObjects house)
+    {
+        var simple = house.RadioSimple;
+        simple.GetComponent<AudioSource>()!.Clip = SoundClips.Get("radioMusic");
+        if (simple.GetComponent<Collider>() == null && simple.GetComponent<MeshFilter>()?.Mesh is { } m)
+        {
+            var (lo, hi) = m.Bounds();
+            simple.AddComponent<BoxCollider>(c => { c.Center = (lo + hi) / 2f; c.Size = hi - lo; });
+        }
+        simple.AddComponent<DemoRadioSimpleScript>(r => { r.ObjectType = DemoRadioSimpleScript.type.radio; r.interactionString = "Turn on simple radio"; });
+
+        var radio = house.RadioComplex;
+        radio.GetComponent<AudioSource>()!.Clip = SoundClips.Get("radioStatic");
+        var lit = new Material(HouseMaterials.Props) { Name = "RadioIlluminated", EmissionColor = new Color(0.55f, 0.32f, 0.1f) };
+        lit.EnableKeyword(Material.EmissionKeyword);
+        radio.AddComponent<DemoRadioComplexScript>(r =>
+        {
+            r.switchOn = SoundClips.Get("click");
+            r.switchOff = SoundClips.Get("click");
+            r.radioIlluminated = lit;
+            r.radioRegular = HouseMaterials.Props;
+            r.interactionString = "Turn on complex radio";
+        });
+    }
+
+    // ---- playroom ----
+
+    private static void BuildPushSwitch(HouseObjects house)
+    {
+        var plate = house.PushSwitch;
+        // The player aims at the whole switch: its own box takes the ray; the button's is not needed.
+        if (house.PushSwitchButton.GetComponent<BoxCollider>() is { } buttonBox) buttonBox.Enabled = false;
+        plate.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0f, 0.02f); c.Size = new Vector3(0.14f, 0.14f, 0.06f); });
+        var on = new Material("BulbOn", new Color(1f, 0.92f, 0.7f)) { Unlit = true, EmissionColor = new Color(1f, 0.85f, 0.5f) };
+        on.EnableKeyword(Material.EmissionKeyword);
+        plate.AddComponent<DemoSwitchActivationScript>(s =>
+        {
+            s.lightOnMaterial = on;
+            s.lightOffMaterial = HouseMaterials.Props;
+            s.interactionString = "Press the switch";
+        });
+    }
+}

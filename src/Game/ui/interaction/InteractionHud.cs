@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using TextureBank = Game.Content.Textures.TextureBank;
+using Game.Interaction;
+
+namespace Game.UI.Interaction;
+
+/// <summary>
+/// Builds "VyrInteractionManager": the canvas of the interaction kit with the reticle, the label under it, the two
+/// control hints, the journal reader and the audio-diary title line, plus the manager and the inventory.
+/// </summary>
+public static class InteractionHud
+{
+    public static readonly Color LabelColour = new(0.96f, 0.93f, 0.84f, 1f);
+    public static readonly Color HintColour = new(0.9f, 0.88f, 0.82f, 0.92f);
+    public static readonly Color DiaryColour = new(0.95f, 0.78f, 0.45f, 1f);
+
+    private static Texture2D? reticle, reticleActive, mouseLeft, mouseRight, paper;
+
+    public static Texture2D Reticle => reticle ??= new Texture2D(TextureBank.Get("uiReticle"), "uiReticle");
+    public static Texture2D ReticleActive => reticleActive ??= new Texture2D(TextureBank.Get("uiReticleActive"), "uiReticleActive");
+    public static Texture2D MouseLeft => mouseLeft ??= new Texture2D(HintIcons.Mouse(left: true), "uiMouseLeft");
+    public static Texture2D MouseRight => mouseRight ??= new Texture2D(HintIcons.Mouse(left: false), "uiMouseRight");
+
+    /// <summary>The builds the manager and its widgets; the manager finds them by name when it starts.</summary>
+    public static VyrInteractionManagerScript Build(out Canvas canvas)
+    {
+        var root = new GameObject("VyrInteractionManager");
+        canvas = root.AddComponent<Canvas>(c => c.SortingOrder = 8);
+        root.AddComponent<RectTransform>().Stretch();
+        var t = root.Transform;
+
+        // The reticle: a small ring in the middle, a brighter ring with a dot while something can be used.
+        var ret = UIFactory.CreateImage(t, "Reticle", UIFactory.Center, Vector2.Zero, new Vector2(26f, 26f), Reticle);
+        ret.RaycastTarget = false;
+        ret.PreserveAspect = true;
+
+        // The label under the reticle: pops in and out by scale.
+        var label = UIFactory.CreateText(t, "InteractionTextLabel", "", 24f, UIFactory.Center, new Vector2(0f, -44f), new Vector2(640f, 40f), TextAlignment.Center, LabelColour);
+        label.FontStyle = FontStyle.Bold;
+        label.Outline = true;
+        label.OutlineColor = new Color(0f, 0f, 0f, 0.85f);
+        label.Wrap = false;
+        label.RectTransform.LocalScale = Vector2.Zero;
+
+        // The two hints: a mouse with the left or right button lit, and what that button does, side by side under the label.
+        HintPair(t, "MouseLMB", MouseLeft, new Vector2(-120f, -96f));
+        HintPair(t, "MouseRMB", MouseRight, new Vector2(70f, -96f));
+
+        // The title line of a playing recording, at the top.
+        var diary = UIFactory.CreateText(t, "AudioDiaryTitleLabel", "", 24f, UIFactory.Top, new Vector2(0f, -84f), new Vector2(900f, 40f), TextAlignment.Center, DiaryColour);
+        diary.Outline = true;
+        diary.Wrap = false;
+
+        // The journal reader: a dim backdrop, the page, and three buttons.
+        var back = UIFactory.CreateImage(t, "JournalBackground", UIFactory.Center, Vector2.Zero, new Vector2(4000f, 4000f), null, new Color(0f, 0f, 0f, 0.78f));
+        back.RaycastTarget = true;
+        var page = UIFactory.CreateImage(t, "JournalPage", UIFactory.Center, new Vector2(0f, 16f), new Vector2(470f, 600f));
+        page.PreserveAspect = true;
+        page.RaycastTarget = false;
+        var manager = root.AddComponent<VyrInteractionManagerScript>(m =>
+        {
+            m.inactiveReticle = Reticle;
+            m.activeReticle = ReticleActive;
+            m.interactionLayerMask = ~LayerMask.GetMask("VyrObjectExamination", "VyrPutBackObjects", "Player", "Ignore Raycast", "Triggers");
+            m.putbackLayerMask = LayerMask.GetMask("VyrPutBackObjects");
+            m.journalOpen = Clip("journalOpen");
+            m.journalClose = Clip("journalClose");
+            m.journalPageTurn = Clip("pageTurn");
+        });
+        root.AddComponent<VyrInventoryManagerScript>(i => i.inventoryItemCount = 1);
+        JournalButton(t, "PreviousButton", "< PREVIOUS", new Vector2(-300f, -300f), manager.previousJournalPage);
+        JournalButton(t, "NextButton", "NEXT >", new Vector2(300f, -300f), manager.nextJournalPage);
+        JournalButton(t, "CloseButton", "CLOSE", new Vector2(0f, -300f), manager.BtnCloseJournal);
+        return manager;
+    }
+
+    private static AudioClip? Clip(string name)
+    {
+        try { return Scenes.Gameplay.SoundClips.Get(name); }
+        catch (KeyNotFoundException) { return null; }
+    }
+
+    private static void HintPair(Transform parent, string prefix, Texture2D icon, Vector2 at)
+    {
+        var img = UIFactory.CreateImage(parent, prefix + "HelperIcon", UIFactory.Center, at, new Vector2(22f, 30f), icon);
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        var text = UIFactory.CreateText(parent, prefix + "HelperText", "", 18f, UIFactory.Center, at + new Vector2(66f, 0f), new Vector2(110f, 30f), TextAlignment.MiddleLeft, HintColour);
+        text.Outline = true;
+        text.Wrap = false;
+    }
+
+    private static void JournalButton(Transform parent, string name, string label, Vector2 at, Action onClick)
+    {
+        var b = UIFactory.CreateButton(parent, name, label, UIFactory.Center, at, new Vector2(190f, 52f), onClick, 22f);
+        _ = b;
+    }
+
+    /// <summary>An old paper page with ink lines, for the journal's pages.</summary>
+    public static Texture2D Paper => paper ??= new Texture2D(JournalPages.Page(0), "journalPage0");
+}
