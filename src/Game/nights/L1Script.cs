@@ -45,7 +45,7 @@ public sealed class L1Script : Component
     /// <summary>From black to clear in one second.</summary>
     public void FadeOut()
     {
-        blackScreen.GameObject.GetComponent<Image>()!.Enabled = true;
+        blackScreen.GameObject.GetComponentInChildren<Image>(true)!.Enabled = true;
         blackScreen.Alpha = 1f;
         StartCoroutine(FadeCanvasGroup(blackScreen, blackScreen.Alpha, 0f, ClearSeconds));
     }

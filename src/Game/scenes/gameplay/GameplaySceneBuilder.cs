@@ -124,6 +124,8 @@ public static class GameplaySceneBuilder
         _ = hud;
 
         InteractablesBuilder.Build(objects);
+        ChoresBuilder.Build(objects);
+        PanelsBuilder.Build(objects);
         foreach (var step in AfterBuild) step(objects);
         return objects;
     }

@@ -38,7 +38,7 @@ public sealed class FadeScript : Component
     /// <summary>From black back to the picture in a second.</summary>
     public void FadeOut()
     {
-        fadeImg.GameObject.GetComponent<Image>()!.Enabled = true;
+        fadeImg.GameObject.GetComponentInChildren<Image>(true)!.Enabled = true;
         fadeImg.Alpha = 1f;
         StartCoroutine(FadeCanvasGroup(fadeImg, 1f, 0f, FadeSeconds));
     }

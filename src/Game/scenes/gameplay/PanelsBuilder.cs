@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Platform.Joystick;
+using Game.Scenes.Menus;
+using Game.UI.Gameplay;
+
+namespace Game.Scenes.Gameplay;
+
+/// <summary>
+/// The gameplay scene's panels and flow: the in-game controls (pause button, on-screen controls), the pause panel
+/// with the look-sensitivity slider, the win, final win and fail panels, the rate-us invitation, the loading
+/// panels and the screen fader, all dark translucent panels with big clear headings.
+/// </summary>
+public static class PanelsBuilder
+{
+    /// <summary>Drawing order: objectives 5, the interaction kit 8, controls 20, panels 30, fader 45, loading 55.</summary>
+    public const int ControlsOrder = 20, PanelsOrder = 30, FadeOrder = 45, LoadingOrder = 55;
+
+    /// <summary>The sensitivity slider's range.</summary>
+    public const float SenstivityMin = 0.02f, SenstivityMax = 1f;
+
+    public static GamePlayScript Build(HouseObjects o)
+    {
+        // The run-long services, for a night started straight from the command line (a copy from the menus wins).
+        ServicePrefabs.AdsFacade();
+        ServicePrefabs.IconsCanvas();
+
+        var controls = CanvasObject("GameplayControls", ControlsOrder);
+        var mobile = GameObject.FindIncludingInactive("MobileControls") ?? OnScreenControls.Build(controls.Transform).Root;
+        var panelsRoot = CanvasObject("GameplayPanels", PanelsOrder);
+        var flowObject = new GameObject("GamePlay");
+        var flow = flowObject.AddComponent<GamePlayScript>();
+        var pause = MenuKit.IconButton(controls.Transform, "PauseButton", "uiIconPause", flow.BtnPause, 84f, new Vector2(-30f, -30f), new Vector2(1f, 1f));
+
+        var popups = new GameObject[7];
+        popups[GamePlayScript.PausePanel] = PausePanel(panelsRoot.Transform, flow, out var slider);
+        popups[GamePlayScript.FailPanel] = EndPanel(panelsRoot.Transform, "FailPanel", "YOU FAILED", "The baby got the better of you tonight.", flow, next: false, MenuKit.Blood);
+        popups[2] = Spare(panelsRoot.Transform, "Unused2");
+        popups[GamePlayScript.WinPanel] = EndPanel(panelsRoot.Transform, "WinPanel", "NIGHT SURVIVED", "The baby is quiet... for now.", flow, next: true, MenuKit.Candle);
+        popups[GamePlayScript.FinalWinPanel] = EndPanel(panelsRoot.Transform, "FinalWinPanel", "ALL TEN NIGHTS", "You made it to the morning. It is over.", flow, next: true, MenuKit.Candle);
+        popups[5] = Spare(panelsRoot.Transform, "Unused5");
+        popups[GamePlayScript.RateUsPanel] = RateUsPanel(panelsRoot.Transform, flow);
+
+        var loadingCanvas = CanvasObject("GameplayLoading", LoadingOrder);
+        var loading = LoadingPanel(loadingCanvas.Transform, "Loading", "LOADING...");
+        var loadingAd = LoadingPanel(loadingCanvas.Transform, "LoadingAd", "LOADING...\nan advertisement may follow");
+
+        var kit = GameObject.Find("VyrInteractionManager")?.GetComponent<Canvas>();
+        if (kit == null)
+        {
+            Log.Warning("PanelsBuilder:: no interaction canvas 'VyrInteractionManager' in the scene; the in-game controls hide an empty one.");
+            kit = CanvasObject("VyrCanvasStandIn", 8).GetComponent<Canvas>()!;
+        }
+
+        flow.popups = popups;
+        flow.canvas = panelsRoot.GetComponent<Canvas>()!;
+        flow.VyrCanvas = kit;
+        flow.loading = loading;
+        flow.loadingAd = loadingAd;
+        flow.pause = pause.GameObject;
+        flow.mobileControls = mobile;
+        flow.click = MenuKit.Sound(flowObject.Transform, "Click", "click");
+        flow.senstivitySlider = slider;
+
+        BuildFader();
+        BuildCountdown(controls.Transform);
+        return flow;
+    }
+
+    private static GameObject CanvasObject(string name, int order)
+    {
+        var g = new GameObject(name);
+        g.AddComponent<Canvas>(c => c.SortingOrder = order);
+        RectTransform.Of(g).Stretch();
+        return g;
+    }
+
+    private static GameObject Spare(Transform parent, string name)
+    {
+        var g = new GameObject(name, parent);
+        RectTransform.Of(g).Stretch();
+        g.SetActive(false);
+        return g;
+    }
+
+    private static Text Heading(Transform panel, string value, float y, Engine.Color colour, float size = 54f)
+    {
+        var t = MenuKit.Label(panel, "Heading", value, size, colour, bold: true, outline: true);
+        t.Wrap = false;
+        t.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(640f, 70f));
+        return t;
+    }
+
+    private static GameObject PausePanel(Transform parent, GamePlayScript flow, out Slider slider)
+    {
+        var (root, panel) = MenuKit.Modal(parent, "PausePanel", new Vector2(560f, 470f));
+        var p = panel.Transform;
+        Heading(p, "PAUSED", -34f, MenuKit.Bone);
+        MenuKit.Rule(p, "Rule", 380f, new Vector2(0f, -108f), new Vector2(0.5f, 1f));
+        var label = MenuKit.Label(p, "SensitivityLabel", "LOOK SENSITIVITY", 22f, MenuKit.BoneDim, bold: true);
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(420f, 30f));
+        slider = UIFactory.CreateSlider(p, "SensitivitySlider", new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(400f, 44f), SenstivityMin, SenstivityMax, 0.1f);
+        slider.onValueChanged.AddListener(_ => flow.HandleSenstivity());
+        MenuKit.TextButton(p, "ResumeButton", "RESUME", flow.BtnResume, new Vector2(360f, 64f), new Vector2(0f, -250f), new Vector2(0.5f, 1f), icon: "uiIconPlay", primary: true);
+        MenuKit.TextButton(p, "ReplayButton", "REPLAY", flow.BtnReplay, new Vector2(240f, 60f), new Vector2(-130f, 40f), new Vector2(0.5f, 0f), icon: "uiIconReplay");
+        MenuKit.TextButton(p, "MenuButton", "MENU", flow.BtnMenu, new Vector2(240f, 60f), new Vector2(130f, 40f), new Vector2(0.5f, 0f), icon: "uiIconHome");
+        return root;
+    }
+
+    private static GameObject EndPanel(Transform parent, string name, string heading, string line, GamePlayScript flow, bool next, Engine.Color colour)
+    {
+        var (root, panel) = MenuKit.Modal(parent, name, new Vector2(640f, 400f));
+        var p = panel.Transform;
+        Heading(p, heading, -38f, colour, 60f);
+        MenuKit.Rule(p, "Rule", 420f, new Vector2(0f, -118f), new Vector2(0.5f, 1f));
+        var t = MenuKit.Label(p, "Line", line, 24f, MenuKit.BoneDim);
+        t.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(560f, 40f));
+        if (next)
+            MenuKit.TextButton(p, "NextButton", "NEXT NIGHT", flow.BtnNextLevel, new Vector2(380f, 70f), new Vector2(0f, -214f), new Vector2(0.5f, 1f), icon: "uiIconNext", primary: true, fontSize: 28f);
+        MenuKit.TextButton(p, "ReplayButton", "REPLAY", flow.BtnReplay, new Vector2(250f, 60f), new Vector2(-140f, 36f), new Vector2(0.5f, 0f), icon: "uiIconReplay", primary: !next);
+        MenuKit.TextButton(p, "MenuButton", "MENU", flow.BtnMenu, new Vector2(250f, 60f), new Vector2(140f, 36f), new Vector2(0.5f, 0f), icon: "uiIconHome");
+        return root;
+    }
+
+    private static GameObject RateUsPanel(Transform parent, GamePlayScript flow)
+    {
+        var (root, panel) = MenuKit.Modal(parent, "RateUsPanel", new Vector2(560f, 330f));
+        var p = panel.Transform;
+        Heading(p, "ENJOYING THE NIGHTS?", -34f, MenuKit.Bone, 40f);
+        var t = MenuKit.Label(p, "Line", "Tell others what waits in this house.", 24f, MenuKit.BoneDim);
+        t.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(500f, 40f));
+        MenuKit.TextButton(p, "RateButton", "RATE US", flow.BtnRateUs, new Vector2(230f, 62f), new Vector2(-125f, 40f), new Vector2(0.5f, 0f), icon: "uiIconStar", primary: true);
+        MenuKit.TextButton(p, "NoButton", "NO THANKS", flow.BtnNo, new Vector2(230f, 62f), new Vector2(125f, 40f), new Vector2(0.5f, 0f));
+        return root;
+    }
+
+    private static GameObject LoadingPanel(Transform parent, string name, string text)
+    {
+        var root = new GameObject(name, parent);
+        RectTransform.Of(root).Stretch();
+        var bg = MenuKit.Picture(root.Transform, "Background", MenuKit.Sprite("loadingBackground"), Engine.Color.White, catchesPointer: true);
+        bg.RectTransform.Stretch();
+        var shade = MenuKit.Picture(root.Transform, "Shade", MenuKit.Sprite("uiWhite"), MenuKit.Shade);
+        shade.RectTransform.Stretch();
+        var t = MenuKit.Label(root.Transform, "Text", text, 44f, MenuKit.Bone, bold: true, outline: true);
+        t.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 140f));
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The fader's full-screen black layer, over the panels.</summary>
+    private static void BuildFader()
+    {
+        var canvas = CanvasObject("FadeCanvas", FadeOrder);
+        var layer = new GameObject("FadeImage", canvas.Transform);
+        RectTransform.Of(layer).Stretch();
+        layer.AddComponent<Image>(i => { i.Sprite = MenuKit.Sprite("uiWhite"); i.Color = MenuKit.Night; });
+        var group = layer.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        layer.SetActive(false);
+        canvas.AddComponent<FadeScript>(f => f.fadeImg = group);
+    }
+
+    /// <summary>The night's countdown (stopped in every night; its text stays hidden).</summary>
+    private static void BuildCountdown(Transform parent)
+    {
+        var timer = MenuKit.Label(parent, "Timer", "", 30f, MenuKit.Bone, bold: true, outline: true);
+        timer.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 44f));
+        timer.GameObject.SetActive(false);
+        parent.GameObject.AddComponent<TimeHandler>(t => t.timer = timer);
+    }
+}
