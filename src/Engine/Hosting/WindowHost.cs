@@ -22,6 +22,10 @@ public sealed class WindowOptions
     /// software rasteriser (Mesa llvmpipe under Xvfb), where it doubles the cost of every frame.</summary>
     public bool? Msaa { get; set; }
     public bool Resizable { get; set; } = true;
+    /// <summary>Share of the window the world is drawn at before being stretched over it (0.25 to 1), or null for
+    /// "as the driver affords": 1 on a GPU, 0.75 on a software rasteriser, where every pixel costs CPU time.</summary>
+    public float? RenderScale { get; set; }
+
     /// <summary>Take one picture after <see cref="ScreenshotAfterSeconds"/> real seconds, then close.</summary>
     public string? ScreenshotPath { get; set; }
     public double ScreenshotAfterSeconds { get; set; } = 1.0;
@@ -81,6 +85,8 @@ public sealed class WindowHost : IDisposable
         }
         Multisampled = msaa;
         GlRenderer = GlDriver.RendererName();
+        SoftwareRasteriser = GlDriver.IsSoftwareRasteriser();
+        TextureCache.CheapFiltering = SoftwareRasteriser;
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's pause menu
         RL.SetWindowMinSize(320, 200);
         Application.IsHeadless = false;
@@ -88,7 +94,7 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         Screen.FullScreen = options.Fullscreen;
         if (options.FrameCap > 0) Application.TargetFrameRate = options.FrameCap;
-        try { Renderer = new RaylibRenderer(); }
+        try { Renderer = new RaylibRenderer { RenderScale = options.RenderScale ?? (SoftwareRasteriser ? SoftwareRenderScale : 1f) }; }
         catch
         {
             RL.CloseWindow();
@@ -97,6 +103,12 @@ public sealed class WindowHost : IDisposable
             throw;
         }
     }
+
+    /// <summary>The share of the window the world is drawn at on a software rasteriser unless asked otherwise.</summary>
+    public const float SoftwareRenderScale = 0.75f;
+
+    /// <summary>The GL driver draws on the CPU (Mesa llvmpipe): multisampling off, cheaper texture filtering.</summary>
+    public bool SoftwareRasteriser { get; }
 
     /// <summary>Whether the window was opened with 4× multisampling.</summary>
     public bool Multisampled { get; }

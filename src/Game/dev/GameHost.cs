@@ -17,6 +17,8 @@ public static class GameHost
         .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
         .Add("--night", "N", "start straight into night N (1 to 10)")
         .Add("--floorplan", "FILE", "draw both storeys of the house to a PNG file and exit")
+        .Add("--timeline", "FILE", "record what the player sees and hears as JSON lines in FILE")
+        .Add("--autoplay", null, "play the current night with input only and exit 0 when it is won")
         .AddScriptOption()
         .AddBuildSettingsOptions()
         .Add("--help", null, "show this help")
@@ -68,21 +70,27 @@ public static class GameHost
             Scenes.SceneRegistry.RegisterAll(world);
             world.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
             var windowScript = cl.AttachScript(world);
+            if (cl.Get("--timeline") is { } windowTimeline) Timeline.Attach(world, windowTimeline);
+            var windowAutoplay = cl.Has("--autoplay") ? Autoplay.Attach(world) : null;
             ScriptRunner.ScreenshotRequester = Screenshots.Request;
             int code = WindowedStart.Run(world, window!, () => { if (cl.Has("--showcase")) world.Scenes.LoadNow(Showcase.SceneName); else if (night > 0) world.Scenes.LoadNow(Scenes.SceneRegistry.Gameplay); else world.Scenes.LoadNow(0); });
             Log.CloseFile();
+            if (windowAutoplay != null) return windowAutoplay.Runner?.Finished == true ? windowAutoplay.Runner.ExitCode : 1;
             return windowScript?.Finished == true ? windowScript.ExitCode : code;
         }
 
         using var runner = new HeadlessRunner();
         Scenes.SceneRegistry.RegisterAll(runner.World);
         var script = cl.AttachScript(runner.World);
+        if (cl.Get("--timeline") is { } timeline) Timeline.Attach(runner.World, timeline);
+        var autoplay = cl.Has("--autoplay") ? Autoplay.Attach(runner.World) : null;
         runner.World.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
         if (cl.Has("--showcase")) runner.LoadScene(Showcase.SceneName); else if (night > 0) runner.LoadScene(Scenes.SceneRegistry.Gameplay); else runner.LoadScene(0);
-        int n = frames >= 0 ? frames : script != null ? int.MaxValue : 60;
+        int n = frames >= 0 ? frames : script != null || autoplay != null ? int.MaxValue : 60;
         for (int i = 0; i < n && !runner.World.QuitRequested; i++) runner.Step();
         Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");
         Log.CloseFile();
+        if (autoplay != null) return autoplay.Runner?.Finished == true ? autoplay.Runner.ExitCode : 1;
         return script == null ? 0 : script.Finished ? script.ExitCode : 1;
     }
 }

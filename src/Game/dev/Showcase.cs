@@ -140,7 +140,7 @@ public static class Showcase
         var screen = Renderer("TV picture", Primitives.Quad(0.66f, 0.42f), tvScreen, new Vector3(2.9f, 0.87f, -2.345f));
         screen.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
         screen.AddComponent<ScrollPicture>().Material = tvScreen;
-        var tvLight = AddLight("TV light", new Vector3(2.9f, 0.9f, -2.0f), LightType.Spot, new Color(0.55f, 0.7f, 1f), 2.2f, 6f);
+        var tvLight = AddLight("TV light", new Vector3(2.9f, 0.9f, -2.0f), LightType.Spot, new Color(0.55f, 0.7f, 1f), 2.4f, 5f);
         tvLight.SpotAngle = 85f;
         tvLight.Transform.Forward = Vector3.Normalize(new Vector3(-0.6f, -0.3f, 1f));
         tvLight.GameObject.AddComponent<Flicker>().Amount = 0.45f;
@@ -149,14 +149,14 @@ public static class Showcase
         StaticRenderer("Lamp pole", Primitives.Cylinder(0.02f, 1.5f, 10), metal, lampAt + new Vector3(0, 0.75f, 0));
         StaticRenderer("Lamp foot", Primitives.Cylinder(0.16f, 0.03f, 16), metal, lampAt + new Vector3(0, 0.015f, 0));
         StaticRenderer("Lamp shade", Primitives.Frustum(0.24f, 0.15f, 0.3f, 20), shade, lampAt + new Vector3(0, 1.55f, 0));
-        AddLight("Lamp", lampAt + new Vector3(0.05f, 1.45f, -0.05f), LightType.Point, new Color(1f, 0.66f, 0.35f), 2.6f, 6.5f)
+        AddLight("Lamp", lampAt + new Vector3(0.05f, 1.45f, -0.05f), LightType.Point, new Color(1f, 0.66f, 0.35f), 2.8f, 5.5f)
             .GameObject.AddComponent<Flicker>().Amount = 0.04f;
         // Moonlight through the window.
         var moonLight = AddLight("Moonlight", new Vector3(1.4f, 2.3f, HalfDepth + 0.3f), LightType.Spot, new Color(0.45f, 0.55f, 0.9f), 2.5f, 9f);
         moonLight.SpotAngle = 55f;
         moonLight.Transform.Forward = Vector3.Normalize(new Vector3(-0.25f, -0.75f, -1f));
         // A faint cold fill from the corridor, where something waits.
-        AddLight("Corridor", new Vector3(-HalfWidth - 2.4f, 1.6f, 0), LightType.Point, new Color(0.3f, 0.45f, 0.4f), 1.2f, 4f);
+        AddLight("Corridor", new Vector3(-HalfWidth - 2.4f, 1.6f, 0), LightType.Point, new Color(0.3f, 0.45f, 0.4f), 1.2f, 3f);
         // The ceiling lamp: off (its switch is broken), its socket sparks.
         StaticRenderer("Ceiling rose", Primitives.Cylinder(0.1f, 0.04f, 14), ceiling, new Vector3(0, CeilingHeight - 0.02f, 0));
 

@@ -12,6 +12,7 @@ public static class WindowedStart
         .Add("--fullscreen", null, "fill the monitor")
         .Add("--resolution", "WxH", "window size in pixels (default 1280x720)")
         .Add("--fps", "N", "cap the frame rate at N frames per second")
+        .Add("--render-scale", "F", "draw the world at F (0.25 to 1) of the window size (default: 1, or 0.75 on a software rasteriser)")
         .Add("--screenshot", "FILE", "save a PNG picture after --after seconds, then exit")
         .Add("--after", "SECONDS", "when to take the --screenshot (default 1)")
         .Add("--showcase", null, "show the renderer's showcase room instead of the game");
@@ -26,6 +27,8 @@ public static class WindowedStart
             options.Width = w; options.Height = h;
         }
         if (cl.TryGetInt("--fps", 1, 1000, out int fps, out var error)) options.FrameCap = fps;
+        if (error != null) return error;
+        if (cl.TryGetDouble("--render-scale", 0.25, 1, out double renderScale, out error)) options.RenderScale = (float)renderScale;
         if (error != null) return error;
         if (cl.TryGetDouble("--after", 0, 3600, out double after, out error)) options.ScreenshotAfterSeconds = after;
         if (error != null) return error;

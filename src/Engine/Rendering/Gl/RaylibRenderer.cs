@@ -37,8 +37,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         public int LightMask;    // which of the frame's lights reach it
     }
 
-    private RShader sprite, post;
-    private readonly LitProgram?[] programs = new LitProgram?[2 * (RenderSystem.MaxLights + 1) + 1];
+    private RShader sprite, post, depthOnly;
+    private readonly LitProgram?[] programs = new LitProgram?[4 * (RenderSystem.MaxLights + 1) + 1];
+
+    /// <summary>Below this smoothness a surface gets no highlight (and the cheaper program).</summary>
+    public const float MatteBelow = 0.25f;
     private RMaterial rmat;
     private RTexture white, softDot, shadowDot;
     private readonly StaticBatcher batcher = new();
@@ -57,6 +60,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private bool disposed;
     private Vector3 eyeGl;
     private readonly Vector4[] lightSpheres = new Vector4[RenderSystem.MaxLights];
+    private readonly Vector4[] lightCones = new Vector4[RenderSystem.MaxLights]; // xyz axis, w half-angle in radians (0: a point light)
     private int lightCount;
     private Vector3 sortEye;
     private Comparison<ParticleSystem>? farFirst;
@@ -73,6 +77,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private readonly Vector4[] packPos = new Vector4[RenderSystem.MaxLights], packCol = new Vector4[RenderSystem.MaxLights], packSpot = new Vector4[RenderSystem.MaxLights];
     private int pRes, pTime, pVignette, pGrain;
 
+    private RenderTexture2D target;
+
+    /// <summary>Share of the window's width and height the world is drawn at (0.25 to 1), then stretched over it; the interface is always sharp.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Draw the opaque surfaces' depth first, then shade each pixel once (pays off when shading costs more than drawing).</summary>
+    public bool DepthPrepass { get; set; }
+
     /// <summary>Counters of the last frame, for the benchmark and the debug overlay.</summary>
     public RenderStats Stats;
 
@@ -80,10 +92,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     {
         sprite = RL.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
         post = RL.LoadShaderFromMemory(Shaders.PostVertex, Shaders.PostFragment);
-        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post))
+        depthOnly = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.DepthFragment);
+        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly))
             throw new InvalidOperationException("The renderer's shaders did not compile (see the raylib log above).");
         // The common variants now, so the first frames do not stall on compiling.
-        for (int n = 0; n <= RenderSystem.MaxLights; n++) Program(n, emissionMap: false, unlit: false);
+        for (int n = 0; n <= RenderSystem.MaxLights; n++) { Program(n, emissionMap: false, unlit: false, glossy: false); Program(n, emissionMap: false, unlit: false, glossy: true); }
         sViewPos = Loc(sprite, "viewPos"); sFogA = Loc(sprite, "fogA"); sFogB = Loc(sprite, "fogB"); sFogColor = Loc(sprite, "fogColor"); sFogMode = Loc(sprite, "fogMode");
         pRes = Loc(post, "resolution"); pTime = Loc(post, "time"); pVignette = Loc(post, "vignette"); pGrain = Loc(post, "grain");
 
@@ -112,10 +125,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     private static int Loc(RShader s, string name) => RL.GetShaderLocation(s, name);
 
-    private LitProgram Program(int lights, bool emissionMap, bool unlit)
+    private LitProgram Program(int lights, bool emissionMap, bool unlit, bool glossy)
     {
-        int index = unlit ? programs.Length - 1 : lights * 2 + (emissionMap ? 1 : 0);
-        return programs[index] ??= new LitProgram(unlit ? 0 : lights, emissionMap || unlit, unlit);
+        int index = unlit ? programs.Length - 1 : lights * 4 + (emissionMap ? 1 : 0) + (glossy ? 2 : 0);
+        return programs[index] ??= new LitProgram(unlit ? 0 : lights, emissionMap || unlit, unlit, glossy && !unlit);
     }
 
     private static RTexture MakeTexture(int w, int h, Func<int, int, (byte, byte, byte, byte)> px, bool mips)
@@ -151,7 +164,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         RL.ClearBackground(ToRColor(bg));
         if (camera == null) return;
 
-        int w = Math.Max(1, RL.GetScreenWidth()), h = Math.Max(1, RL.GetScreenHeight());
+        int screenW = Math.Max(1, RL.GetScreenWidth()), screenH = Math.Max(1, RL.GetScreenHeight());
+        float scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        bool scaled = scale < 0.999f;
+        int w = screenW, h = screenH;
+        if (scaled)
+        {
+            // The world is drawn smaller and stretched over the window; the interface stays sharp.
+            w = Math.Max(1, (int)(screenW * scale)); h = Math.Max(1, (int)(screenH * scale));
+            if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+            {
+                if (target.Id != 0) RL.UnloadRenderTexture(target);
+                target = RL.LoadRenderTexture(w, h);
+                RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            }
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(ToRColor(bg));
+        }
         float aspect = (float)w / h;
         var ct = camera.Transform;
         var eye = ct.Position;
@@ -178,6 +207,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
         // Opaque: front to back, so the rasteriser skips hidden pixels early.
         opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (DepthPrepass)
+        {
+            // Depth first with no colour: the expensive lit pass then shades only the visible surface of each pixel.
+            Rlgl.ColorMask(false, false, false, false);
+            rmat.Shader = depthOnly;
+            foreach (ref var item in CollectionsMarshal.AsSpan(opaque)) DrawDepth(in item);
+            Rlgl.ColorMask(true, true, true, true);
+        }
         foreach (ref var item in CollectionsMarshal.AsSpan(opaque)) Draw(in item);
         Stats.OpaqueDraws = opaque.Count;
 
@@ -208,6 +245,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        if (scaled)
+        {
+            RL.EndTextureMode();
+            // Render textures are stored upside down: a negative source height flips them back. Copied without
+            // blending: the picture's alpha (lowered where smoke was blended in) must not let the backdrop through.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            w = screenW; h = screenH;
+        }
         DrawFilmPass(w, h);
         SweepUnused();
     }
@@ -264,6 +313,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
                 frameSpot[i] = new Vector4(0f, -1f, 0f, -2f);
             }
             lightSpheres[i] = new Vector4(l.Transform.Position, range);
+            lightCones[i] = l.Type == LightType.Spot
+                ? new Vector4(Vector3.Normalize(l.Transform.Forward), Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f)
+                : Vector4.Zero;
         }
         lightCount = n;
         Stats.Lights = n;
@@ -301,6 +353,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         p.Set(p.ViewPosLoc, eyeGl);
         p.Set(p.FogALoc, frameFogA);
         p.Set(p.FogBLoc, frameFogB);
+        // (fog is worked out per corner in the vertex stage)
         p.Set(p.FogColorLoc, frameFogColor);
         p.Set(p.ExposureLoc, frameExposure);
     }
@@ -310,17 +363,35 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     /// <summary>Screen colour to linear light, with the shader's gamma of 2.</summary>
     private static Vector3 Linear(Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
 
-    /// <summary>Bit i set when frame light i can reach the box.</summary>
+    /// <summary>Bit i set when frame light i can reach the box (within its range, and for spot lights within its cone).</summary>
     private int MaskFor(Vector3 lo, Vector3 hi)
     {
         int mask = 0;
+        var centre = (lo + hi) * 0.5f;
+        float radius = Vector3.Distance(lo, hi) * 0.5f;
         for (int i = 0; i < lightCount; i++)
         {
             var l = lightSpheres[i];
-            var c = new Vector3(l.X, l.Y, l.Z);
-            if (Vector3.DistanceSquared(c, Vector3.Clamp(c, lo, hi)) < l.W * l.W) mask |= 1 << i;
+            var p = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, lo, hi)) >= l.W * l.W) continue;
+            var cone = lightCones[i];
+            if (cone.W > 0f && cone.W < MathF.PI / 2f && !SphereTouchesCone(centre, radius, p, new Vector3(cone.X, cone.Y, cone.Z), cone.W)) continue;
+            mask |= 1 << i;
         }
         return mask;
+    }
+
+    /// <summary>Whether a sphere overlaps an infinite cone (apex, unit axis, half-angle below 90 degrees).</summary>
+    internal static bool SphereTouchesCone(Vector3 centre, float radius, Vector3 apex, Vector3 axis, float halfAngle)
+    {
+        var v = centre - apex;
+        float along = Vector3.Dot(v, axis);
+        float across = (v - axis * along).Length();
+        // Distance from the centre to the cone's surface, negative inside.
+        float d = across * MathF.Cos(halfAngle) - along * MathF.Sin(halfAngle);
+        if (d > radius) return false;
+        // Behind the apex only the apex itself can be touched.
+        return along >= -radius || v.Length() <= radius;
     }
 
     // ---------------------------------------------------------------- gathering
@@ -433,7 +504,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     {
         var mat = item.Material;
         bool emissionMap = mat.EmissionEnabled && mat.EmissionMap != null;
-        var program = Program(System.Numerics.BitOperations.PopCount((uint)item.LightMask), emissionMap, mat.Unlit);
+        var program = Program(System.Numerics.BitOperations.PopCount((uint)item.LightMask), emissionMap, mat.Unlit, mat.Smoothness >= MatteBelow);
         PrepareProgram(program);
         if (!ReferenceEquals(mat, program.LastMaterial))
         {
@@ -466,6 +537,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         else if (item.Flip) Rlgl.SetCullFace(1);
         Stats.DrawCalls++;
         Stats.Triangles += item.Mesh.TriangleCount;
+    }
+
+    private void DrawDepth(in DrawItem item)
+    {
+        var mat = item.Material;
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (item.Flip) Rlgl.SetCullFace(0);
+        RL.DrawMesh(item.Mesh, rmat, item.Model);
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (item.Flip) Rlgl.SetCullFace(1);
+        Stats.DrawCalls++;
     }
 
     private static void ApplyMaterial(LitProgram p, Material mat)
@@ -691,12 +773,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         foreach (var e in meshes.Values) e.Gpu.Dispose();
         meshes.Clear();
         TextureCache.UnloadAll();
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
         RL.UnloadTexture(white);
         RL.UnloadTexture(softDot);
         RL.UnloadTexture(shadowDot);
         foreach (var p in programs) p?.Dispose();
         RL.UnloadShader(sprite);
         RL.UnloadShader(post);
+        RL.UnloadShader(depthOnly);
     }
 }
 

@@ -13,16 +13,27 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;   // xy scale, zw offset
+        uniform vec3 viewPos;
+        uniform vec4 fogA;          // x 1 for exponential fog, y density, z 1 when squared
+        uniform vec2 fogB;          // linear fog: x end, y 1 / (end - start)
         out vec3 fragPos;
+        out float fragFog;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // The depth-only pass must land on exactly the same depths as the lit pass.
+        invariant gl_Position;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
+            // Fog per corner: large surfaces are cut into pieces of at most 1.5 m, fine enough for it.
+            float dist = length(viewPos - fragPos);
+            float lin = clamp((fogB.x - dist) * fogB.y, 0.0, 1.0);
+            float k = fogA.y * dist;
+            fragFog = mix(lin, exp(-mix(k, k * k, fogA.z)), fogA.x);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,17 +41,19 @@ internal static class Shaders
     // Lighting is done in linear light; colours and textures arrive as they look on screen and are
     // converted, the result is tone-mapped and converted back. Fog blends in screen colours, so the
     // fog colour is exactly the colour of the far distance and of the cleared background.
-    // The program is compiled once per number of lights (0 to 8) and with or without an emission map:
+    // The program is compiled once per number of lights (0 to 8), with or without an emission map and a highlight:
     // a software rasteriser pays for every branch on both sides, so nothing here depends on a branch.
-    public static string LitFragment(int lightCount, bool emissionMap, bool unlit) => $$"""
+    public static string LitFragment(int lightCount, bool emissionMap, bool unlit, bool glossy) => $$"""
         #version 330
         #define LIGHT_COUNT {{lightCount}}
         #define EMISSION_MAP {{(emissionMap ? 1 : 0)}}
         #define UNLIT {{(unlit ? 1 : 0)}}
+        #define GLOSSY {{(glossy ? 1 : 0)}}
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragFog;
         uniform sampler2D texture0;     // main texture
         uniform sampler2D texture1;     // emission map
         uniform vec4 matColor;          // screen colour and alpha
@@ -55,8 +68,6 @@ internal static class Shaders
         uniform vec4 lightSpot[LIGHT_COUNT];   // xyz direction, w cos of half the outer angle (-2 for point lights)
         #endif
         uniform vec3 viewPos;
-        uniform vec4 fogA;              // x 1 for exponential fog, y density, z 1 when squared
-        uniform vec2 fogB;              // linear fog: x end, y 1 / (end - start)
         uniform vec3 fogColor;          // screen colour
         uniform float exposure;
         out vec4 finalColor;
@@ -66,8 +77,6 @@ internal static class Shaders
             vec4 base = texture(texture0, fragUv) * fragColor * matColor;
             // Gamma 2 instead of 2.2: close enough by eye and far cheaper on a software rasteriser.
             vec3 albedo = base.rgb * base.rgb;
-            vec3 toEye = viewPos - fragPos;
-            float dist = length(toEye);
             vec3 emit = emission;
         #if EMISSION_MAP
             vec3 em = texture(texture1, fragUv).rgb;
@@ -78,7 +87,9 @@ internal static class Shaders
         #else
             vec3 N = normalize(fragNormal);
             N = gl_FrontFacing ? N : -N;
-            vec3 V = toEye / max(dist, 1e-4);
+        #if GLOSSY
+            vec3 V = normalize(viewPos - fragPos);
+        #endif
             // Ambient a little brighter facing up, as light bounces from above in a room.
             vec3 light = ambient * (0.85 + 0.15 * N.y) + dirColor * max(dot(N, -dirDir), 0.0);
             vec3 spec = vec3(0.0);
@@ -95,10 +106,12 @@ internal static class Shaders
                 att *= clamp((dot(-L, lightSpot[i].xyz) - lightSpot[i].w) * lightColor[i].w, 0.0, 1.0);
                 vec3 c = lightColor[i].rgb * (att * max(dot(N, L), 0.0));
                 light += c;
+        #if GLOSSY
                 // A cheap stand-in for a Blinn-Phong highlight (no pow).
                 float nh = max(dot(N, normalize(L + V)), 0.0);
                 float h = max(0.0, 1.0 - surface.x * (1.0 - nh) * 0.3333);
                 spec += c * (h * h * h);
+        #endif
             }
         #endif
             vec3 x = (albedo * light + spec * surface.y + emit) * exposure;
@@ -106,12 +119,15 @@ internal static class Shaders
             x = x * (1.0 + x * 0.25) / (1.0 + x);
             vec3 color = sqrt(x);
         #endif
-            float lin = clamp((fogB.x - dist) * fogB.y, 0.0, 1.0);
-            float k = fogA.y * dist;
-            float ex = exp(-mix(k, k * k, fogA.z));
-            color = mix(fogColor, color, mix(lin, ex, fogA.x));
+            color = mix(fogColor, color, fragFog);
             finalColor = vec4(color, base.a);
         }
+        """;
+
+    /// <summary>The depth-only pass: nothing but depth, so the lit pass shades each pixel once.</summary>
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
         """;
 
     /// <summary>Particles and contact shadows: textured, vertex-coloured quads, fogged per corner (they are small).</summary>

@@ -22,6 +22,9 @@ public static unsafe class TextureCache
 
     private static readonly List<Texture2D> uploaded = new();
 
+    /// <summary>Mipmapped textures sample one mip level (bilinear) instead of blending two (set for software rasterisers).</summary>
+    public static bool CheapFiltering { get; set; }
+
     internal static bool NeedsUpload(Texture2D t) =>
         t.GpuData is not GpuTexture g || g.Texture.Id == 0 || g.Version != t.Image.Version;
 
@@ -65,7 +68,8 @@ public static unsafe class TextureCache
             {
                 FilterMode.Point => TextureFilter.Point,
                 FilterMode.Bilinear => TextureFilter.Bilinear,
-                _ => g.HasMips ? TextureFilter.Trilinear : TextureFilter.Bilinear,
+                // On a software rasteriser blending two mip levels costs a tenth of the frame: take the nearer one.
+                _ => g.HasMips && !CheapFiltering ? TextureFilter.Trilinear : TextureFilter.Bilinear,
             });
             g.Filter = t.FilterMode;
         }

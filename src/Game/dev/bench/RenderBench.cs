@@ -25,7 +25,7 @@ public static class RenderBench
         Application.TargetFrameRate = 0;
         using var host = new WindowHost(window);
         Console.WriteLine($"render bench: showcase room, {LitMeshes} lit mesh renderers, 8 lights, {Screen.Width}x{Screen.Height}, " +
-                          $"{(host.Multisampled ? "4x MSAA" : "no MSAA")}, GL renderer '{host.GlRenderer}', " +
+                          $"{(host.Multisampled ? "4x MSAA" : "no MSAA")}, world drawn at {host.Renderer.RenderScale:0.##} of the window, GL renderer '{host.GlRenderer}', " +
                           $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {WarmupFrames} warm-up + {MeasuredFrames} measured frames");
         Measure(host, "half the props moving (the rest static, merged)", moving: true);
         Measure(host, "every prop moving (no merging of props)", moving: false, allMoving: true);
