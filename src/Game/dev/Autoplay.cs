@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Physics;
+using Game.Core;
+using Game.Scenes.Gameplay;
+using Game.Services;
+
+namespace Game.Dev;
+
+/// <summary>
+/// The <c>--autoplay</c> option: plays the current night as a player would, with input only, through the script
+/// commands (<c>walkto</c>, <c>lookat</c>, <c>interact</c>). Night 1: open the refrigerator, take the bottle and
+/// toss it to the baby in its high chair. Night 2: find the baby in the nursery, carry it to the washroom, put it
+/// on its place, take the nappy and toss it onto the changing table. The run ends with the night won (exit 0) or
+/// with the failing step (exit 1).
+/// </summary>
+public sealed class Autoplay : WorldSystem
+{
+    private ScriptRunner? runner;
+    private static bool registered;
+
+    /// <summary>Game seconds of night 1's black opening, after which the player can see.</summary>
+    public const float OpeningSeconds = 5f;
+
+    public override int Order => -120;
+
+    /// <summary>The script that plays; null until the gameplay scene has started.</summary>
+    public ScriptRunner? Runner => runner;
+
+    public static Autoplay Attach(World world)
+    {
+        Register();
+        return world.AddSystem(new Autoplay());
+    }
+
+    /// <summary>The command that ends a play: <c>await-win SECONDS</c> waits (real time) for the night's win.</summary>
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        WalkCommands.Register();
+        InteractCommands.Register();
+        ScriptRunner.RegisterCommand("await-win", AwaitWin, "await-win SECONDS");
+        ScriptRunner.RegisterCommand("report", Report, "report");
+    }
+
+    private static IEnumerator AwaitWin(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 1, 1, "await-win SECONDS");
+        float seconds = ScriptContext.ParseFloat(args[0], "SECONDS");
+        double start = ctx.Elapsed;
+        while (!GameManager.Instance.win)
+        {
+            if (ctx.Elapsed - start > seconds)
+            {
+                yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"await-win: night {_PlayerPrefs.GetCurrentLevelNumber()} not won after {seconds:0.#} s"));
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary><c>report</c> writes where the player, the baby and the carried objects are to the log.</summary>
+    private static IEnumerator Report(ScriptContext ctx, string[] args)
+    {
+        var o = HouseObjects.Current;
+        if (o != null)
+        {
+            string Of(GameObject g) => string.Create(CultureInfo.InvariantCulture,
+                $"{g.Name} at {g.Transform.Position} active={g.ActiveInHierarchy} held={g.GetComponent<Game.Interaction.VyrInteractablePickupScript>()?.pickedUp}");
+            Log.Info($"Autoplay:: line {ctx.Line}: {Of(o.Player)}; camera {o.MainCamera.Transform.Forward}; {Of(o.Baby.Root)}; {Of(o.Bottle)}; {Of(o.Nappy)}");
+        }
+        yield break;
+    }
+
+    public override void BeginFrame()
+    {
+        if (runner != null || HouseObjects.Current == null || Game_Controller.Static == null || Game_Controller.Static.IsDestroyed) return;
+        var lines = Plan(HouseObjects.Current, _PlayerPrefs.GetCurrentLevelNumber());
+        // The menus start the advertisements after consent; a night started straight away starts them here.
+        MobAdsNetwork.instance?.InitializeAds();
+        runner = ScriptRunner.Parse(lines, "autoplay");
+        World.AddSystem(runner);
+    }
+
+    private static string P(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string Walk(float x, float z) => $"walkto {P(x)} {P(z)}";
+    private static string Look(Vector3 p) => $"lookat {P(p.X)} {P(p.Y)} {P(p.Z)}";
+
+    /// <summary>The middle of an object's box collider in the world (where a player aims).</summary>
+    private static Vector3 Centre(GameObject g)
+        => g.GetComponent<BoxCollider>() is { } box ? g.Transform.TransformPoint(box.Center) : g.Transform.Position;
+
+    /// <summary>The steps of a night, from where the player stands at its start.</summary>
+    public static List<string> Plan(HouseObjects o, int night)
+    {
+        var lines = new List<string>();
+        switch (night)
+        {
+            case 1:
+            {
+                var volume = o.Part("Night1/BottleVolume");
+                var centre = volume.Transform.Position;
+                lines.Add("wait " + P(OpeningSeconds));
+                lines.Add(Walk(-5.55f, 20.2f));
+                lines.Add(Look(Centre(o.FridgeDoor)));
+                lines.Add("interact");
+                lines.Add("wait 1.5");
+                // Beside the open door, in front of the shelves.
+                lines.Add(Walk(-5.85f, 20.35f));
+                lines.Add(Look(Centre(o.Bottle)));
+                lines.Add("interact");
+                lines.Add("wait 0.5");
+                // Round the dining table, then stand a step short of the high chair and toss the bottle to the baby.
+                lines.Add(Walk(-1.0f, 13.2f));
+                lines.Add(Walk(centre.X, 13.2f));
+                lines.Add(Look(centre));
+                lines.Add("wait 0.3");
+                lines.Add("interact");
+                lines.Add("await-win 20");
+                break;
+            }
+            case 2:
+            {
+                var volume = o.Part("Night2/NappiVolume");
+                var place = HousePoints.ChangingPlace;
+                // Down the hallway to the nursery, where the baby sits on the rug.
+                lines.Add(Walk(-9.0f, 20.6f));
+                lines.Add(Walk(-8.05f, 24.5f));
+                lines.Add(Walk(-8.05f, 31.9f));
+                // The nursery door is shut: open it by its handle.
+                lines.Add(Look(o.Door(HousePlan.BedroomDoor).Handle.Transform.Position));
+                lines.Add("interact");
+                lines.Add("wait 1.5");
+                lines.Add(Walk(-8.05f, 33.7f));
+                lines.Add(Walk(-9.3f, 35.2f));
+                lines.Add(Look(Centre(o.Baby.Root)));
+                lines.Add("interact");
+                lines.Add("wait 0.5");
+                // Back to the washroom and onto the changing table.
+                lines.Add(Walk(-8.05f, 33.7f));
+                lines.Add(Walk(-8.05f, 24.5f));
+                lines.Add(Walk(-9.0f, 22.1f));
+                lines.Add(Walk(-10.4f, 22.1f));
+                lines.Add(Walk(-11.4f, 21.85f));
+                lines.Add(Look(place));
+                lines.Add("interact");
+                lines.Add("wait 0.6");
+                // The nappy is free now: take it, step back and toss it onto the changing table.
+                var nappy = Centre(o.Nappy);
+                lines.Add(Walk(Math.Clamp(nappy.X, -12.8f, -10.0f), Math.Clamp(nappy.Z, 21.75f, 23.6f)));
+                lines.Add(Look(nappy));
+                lines.Add("interact");
+                lines.Add("wait 0.5");
+                var centre = volume.Transform.Position;
+                lines.Add(Walk(centre.X, centre.Z + 1.45f));
+                lines.Add(Look(centre));
+                lines.Add("wait 0.3");
+                lines.Add("interact");
+                lines.Add("await-win 20");
+                break;
+            }
+            default:
+                lines.Add("await-win 0");
+                break;
+        }
+        lines.Add("wait 1.5");
+        // Each use is followed by a line in the log of where everything is, for whoever reads a failed run.
+        for (int i = lines.Count - 1; i >= 0; i--) if (lines[i] == "interact") lines.Insert(i + 1, "report");
+        return lines;
+    }
+}
