@@ -12,7 +12,7 @@ public sealed class WindowOptions
     public string Title { get; set; } = "Game";
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
-    /// <summary>Fills the monitor (at <see cref="Width"/>×<see cref="Height"/> when a resolution was given, else the monitor's).</summary>
+    /// <summary>Fills the monitor, at <see cref="Width"/>×<see cref="Height"/> (0×0: the monitor's own size).</summary>
     public bool Fullscreen { get; set; }
     /// <summary>Wait for the display's refresh; off for benchmarks.</summary>
     public bool VSync { get; set; } = true;

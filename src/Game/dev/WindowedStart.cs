@@ -26,6 +26,7 @@ public static class WindowedStart
             if (!WindowOptions.TryParseResolution(res, out int w, out int h)) return $"option '--resolution' needs WIDTHxHEIGHT such as 1280x720, not '{res}'";
             options.Width = w; options.Height = h;
         }
+        else if (options.Fullscreen) options.Width = options.Height = 0; // the monitor's own size
         if (cl.TryGetInt("--fps", 1, 1000, out int fps, out var error)) options.FrameCap = fps;
         if (error != null) return error;
         if (cl.TryGetDouble("--render-scale", 0.25, 1, out double renderScale, out error)) options.RenderScale = (float)renderScale;

@@ -87,6 +87,20 @@ public class LightingTests : IDisposable
         Assert.Contains(behind, chosen);
     }
 
+    // A spot light at the origin shining along +z with a 60-degree cone (30 each side), and balls of radius 0.5.
+    [Theory]
+    [InlineData(0f, 0f, 5f, true)]      // straight ahead
+    [InlineData(2.5f, 0f, 5f, true)]    // off the axis, inside the cone (about 27 degrees)
+    [InlineData(3.3f, 0f, 5f, true)]    // its centre is outside, its edge reaches in
+    [InlineData(5f, 0f, 5f, false)]     // 45 degrees off: outside
+    [InlineData(0f, 0f, -3f, false)]    // behind the lamp
+    [InlineData(0f, 0.3f, -0.2f, true)] // round the bulb itself
+    public void A_spot_light_reaches_only_what_its_cone_touches(float x, float y, float z, bool reached)
+    {
+        bool touches = Engine.Rendering.Gl.RaylibRenderer.SphereTouchesCone(new Vector3(x, y, z), 0.5f, Vector3.Zero, Vector3.UnitZ, MathF.PI / 6f);
+        Assert.Equal(reached, touches);
+    }
+
     [Theory]
     [InlineData(FogMode.Linear, 2f, 1f)]
     [InlineData(FogMode.Linear, 16f, 0.5f)]

@@ -140,6 +140,7 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>A renderer was disabled or destroyed: its cells lose it.</summary>
     public void Remove(Renderer r)
     {
+        if (r.IsDestroyed) demoted.Remove(r);
         if (!members.Remove(r, out var m)) return;
         foreach (var g in m.Groups)
         {

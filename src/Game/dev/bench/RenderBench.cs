@@ -51,9 +51,14 @@ public static class RenderBench
         host.FrameFinished = dt => samples.Add(dt * 1000.0);
         host.Run(world, WarmupFrames);
         samples.Clear();
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
+        string loadBefore = LoadAverage();
         var sw = Stopwatch.StartNew();
         host.Run(world, MeasuredFrames);
         double wall = sw.Elapsed.TotalMilliseconds;
+        process.Refresh();
+        double cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
         host.FrameFinished = null;
         var stats = host.Renderer.Stats;
         int renderers = CountMeshRenderers();
@@ -63,7 +68,15 @@ public static class RenderBench
         double median = samples[samples.Count / 2], p99 = samples[Math.Min(samples.Count - 1, (int)(samples.Count * 0.99))];
         Console.WriteLine($"  {label}: {renderers} mesh renderers");
         Console.WriteLine($"    median {median:F2} ms, p99 {p99:F2} ms, mean {wall / MeasuredFrames:F2} ms per frame (goal: median at most 16 ms)");
+        Console.WriteLine($"    CPU time of the whole process (all rasteriser threads) {cpuPerFrame:F1} ms per frame; load average before: {loadBefore}");
         Console.WriteLine($"    last frame: {stats}");
+    }
+
+    /// <summary>The machine's load (other work competes with the rasteriser's threads).</summary>
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
     }
 
     private static int CountMeshRenderers() => GameObject.FindObjectsOfType<Renderer>().Length;
