@@ -37,6 +37,16 @@ public sealed class RagdollHandler : Component
     {
         foreach (var b in GameObject.GetComponentsInChildren<Rigidbody>(true)) b.IsKinematic = !active;
         foreach (var c in GameObject.GetComponentsInChildren<Collider>(true)) if (!c.IsTrigger) c.Enabled = active;
+        SetJoints(active);
+    }
+
+    /// <summary>
+    /// The limbs' joints hold only while the limbs hang free: between posed (kinematic) limbs and a solid root they
+    /// would drag the root towards the joints' rest layout and lift the sitting baby off its seat.
+    /// </summary>
+    private void SetJoints(bool on)
+    {
+        foreach (var j in GameObject.GetComponentsInChildren<CharacterJoint>(true)) j.Enabled = on;
     }
 
     public void PickupBaby()
@@ -47,6 +57,7 @@ public sealed class RagdollHandler : Component
             if (limb.GetComponent<SphereCollider>() is { } sph) sph.Enabled = true;
             if (limb.GetComponent<Rigidbody>() is { } b) b.IsKinematic = false;
         }
+        SetJoints(true);
         if (GameManager.Instance.isBaby)
         {
             GameObject.GetComponent<Animator>()?.Play("Idle");
@@ -66,6 +77,7 @@ public sealed class RagdollHandler : Component
             if (limb.GetComponent<SphereCollider>() is { } sph) sph.Enabled = false;
             if (limb.GetComponent<Rigidbody>() is { } b) b.IsKinematic = true;
         }
+        SetJoints(false);
         if (GameManager.Instance.isBaby)
         {
             if (GameObject.GetComponent<Animator>() is { } a) a.Enabled = true;

@@ -29,6 +29,16 @@ public sealed class BabyBodyTests
     }
 
     [Fact]
+    public void A_posed_baby_on_a_dynamic_night_stays_where_it_sits()
+    {
+        using var f = new GameplayFixture(2);
+        var start = f.House.Baby.Root.Transform.Position;
+        f.Runner.AdvanceSeconds(2.0);
+        Assert.True(System.Numerics.Vector3.Distance(start, f.House.Baby.Root.Transform.Position) < 0.02f,
+            $"the baby moved from {start} to {f.House.Baby.Root.Transform.Position}");
+    }
+
+    [Fact]
     public void Picked_up_the_baby_goes_limp_growls_and_its_animator_stops_then_put_back_it_is_posed_again()
     {
         using var f = new GameplayFixture(2);

@@ -31,6 +31,8 @@ public static class InteractablesBuilder
     public static readonly Vector3 PickupOffset = new(0.3f, -0.42f, 0.85f);
     public static readonly Vector3 ExamineOffset = new(0f, -0.08f, 0.62f);
     public static readonly Vector3 TossOffset = new(0f, -0.2f, 0.7f);
+    /// <summary>Speed a tossed object leaves the hands at, m/s (the manager's impulse is 2.5 × the object's toss strength).</summary>
+    public const float TossSpeed = 2f;
 
     public static void Build(HouseObjects house)
     {
@@ -80,6 +82,8 @@ public static class InteractablesBuilder
             p.autoGeneratePutBackObject = generatePlace;
             p.interactionDistance = distance;
             p.impactSounds = Clips("impact1", "impact2", "impact3");
+            // A toss leaves the hands at about 2 m/s whatever the object weighs.
+            p.tossStrength = (obj.GetComponent<Rigidbody>()?.Mass ?? 1f) * TossSpeed / 2.5f;
         });
     }
 
@@ -124,7 +128,6 @@ public static class InteractablesBuilder
         var baby = house.Baby;
         baby.Root.AddComponent<RagdollHandler>(r => r.objsToMove = baby.Limbs);
         var pickup = Pickup(baby.Root, "Pick up the baby", "Put the baby down here", generatePlace: false, distance: 2.2f);
-        pickup.tossStrength = 2f;
         pickup.rotationLockType = VyrInteractablePickupScript.eRotationType.HORIZONTAL;
         pickup.impactSounds = Clips("impact2", "impact3");
         house.BabyPutBack.AddComponent<VyrPutBackScript>(p => p.myPickupObject = baby.Root);
