@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Physics;
 using Game.Core;
 using Game.Scenes.Gameplay;
@@ -45,6 +46,8 @@ public sealed class Autoplay : WorldSystem
         InteractCommands.Register();
         ScriptRunner.RegisterCommand("await-win", AwaitWin, "await-win SECONDS");
         ScriptRunner.RegisterCommand("report", Report, "report");
+        ScriptRunner.RegisterCommand("aim", Aim, "aim baby|bottle|nappy");
+        ScriptRunner.RegisterCommand("approach", Approach, "approach baby|bottle|nappy METRES");
     }
 
     private static IEnumerator AwaitWin(ScriptContext ctx, string[] args)
@@ -74,6 +77,99 @@ public sealed class Autoplay : WorldSystem
             Log.Info($"Autoplay:: line {ctx.Line}: {Of(o.Player)}; camera {o.MainCamera.Transform.Forward}; {Of(o.Baby.Root)}; {Of(o.Bottle)}; {Of(o.Nappy)}");
         }
         yield break;
+    }
+
+    private static GameObject Thing(string name)
+    {
+        var o = HouseObjects.Current ?? throw new ScriptException("no house in the scene");
+        return name switch
+        {
+            "baby" => o.Baby.Root,
+            "bottle" => o.Bottle,
+            "nappy" => o.Nappy,
+            _ => throw new ScriptException("no thing named '" + name + "' (baby, bottle or nappy)"),
+        };
+    }
+
+    /// <summary>Most the view turns in one frame, degrees (as the walk commands).</summary>
+    private const float MaxTurn = 6f;
+
+    /// <summary><c>aim THING</c>: turns the view onto a thing that may be moving, through the look axes only.</summary>
+    private static IEnumerator Aim(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 1, 1, "aim baby|bottle|nappy");
+        var thing = Thing(args[0]);
+        var o = HouseObjects.Current!;
+        var look = o.Player.GetComponent<Game.Player.MouseLook>()!;
+        var cam = o.MainCamera.Transform;
+        double start = ctx.Elapsed;
+        try
+        {
+            while (true)
+            {
+                var dir = Centre(thing) - cam.Position;
+                float angle = Vec3.Angle(cam.Forward, dir);
+                if (angle <= 1f) yield break;
+                if (ctx.Elapsed - start > 10.0)
+                {
+                    yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"aim {args[0]}: still {angle:0.#} degrees off"));
+                    yield break;
+                }
+                float wantYaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
+                float wantPitch = -MathF.Atan2(dir.Y, new Vector2(dir.X, dir.Z).Length()) * Mathf.Rad2Deg;
+                float pitch = cam.LocalEulerAngles.X > 180f ? cam.LocalEulerAngles.X - 360f : cam.LocalEulerAngles.X;
+                Turn(look, Mathf.DeltaAngle(o.Player.Transform.EulerAngles.Y, wantYaw), wantPitch - pitch);
+                yield return null;
+            }
+        }
+        finally { Release(); }
+    }
+
+    /// <summary><c>approach THING METRES</c>: walks straight at a thing that may be moving until it is that close.</summary>
+    private static IEnumerator Approach(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 2, 2, "approach baby|bottle|nappy METRES");
+        var thing = Thing(args[0]);
+        float metres = ScriptContext.ParseFloat(args[1], "METRES");
+        var body = HouseObjects.Current!.Player.Transform;
+        var look = body.GameObject.GetComponent<Game.Player.MouseLook>()!;
+        double start = ctx.Elapsed;
+        try
+        {
+            while (true)
+            {
+                var to = new Vector2(thing.Transform.Position.X - body.Position.X, thing.Transform.Position.Z - body.Position.Z);
+                if (to.Length() <= metres) yield break;
+                if (ctx.Elapsed - start > 15.0)
+                {
+                    yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"approach {args[0]}: still {to.Length():0.##} m away"));
+                    yield break;
+                }
+                float wantYaw = MathF.Atan2(to.X, to.Y) * Mathf.Rad2Deg;
+                float delta = Mathf.DeltaAngle(body.EulerAngles.Y, wantYaw);
+                VirtualInput.SetAxis("Horizontal", MathF.Sin(delta * Mathf.Deg2Rad));
+                VirtualInput.SetAxis("Vertical", MathF.Cos(delta * Mathf.Deg2Rad));
+                Turn(look, delta, 0f);
+                yield return null;
+            }
+        }
+        finally { Release(); }
+    }
+
+    private static void Turn(Game.Player.MouseLook look, float yawDegrees, float pitchDownDegrees)
+    {
+        bool touch = GameManager.Instance.MobileController;
+        float xScale = touch ? look.xSmoothness : look.XSensitivity;
+        float yScale = touch ? look.ySmoothness : look.YSensitivity;
+        float yaw = Math.Clamp(yawDegrees, -MaxTurn, MaxTurn);
+        float pitch = Math.Clamp(-pitchDownDegrees, -MaxTurn, MaxTurn);
+        VirtualInput.SetAxis(touch ? "Camera X" : "Mouse X", xScale != 0f ? yaw / xScale : 0f);
+        VirtualInput.SetAxis(touch ? "Camera Y" : "Mouse Y", yScale != 0f ? pitch / yScale : 0f);
+    }
+
+    private static void Release()
+    {
+        foreach (var axis in new[] { "Horizontal", "Vertical", "Camera X", "Camera Y", "Mouse X", "Mouse Y" }) VirtualInput.ClearAxis(axis);
     }
 
     public override void BeginFrame()
@@ -136,8 +232,8 @@ public sealed class Autoplay : WorldSystem
                 lines.Add("interact");
                 lines.Add("wait 1.5");
                 lines.Add(Walk(-8.05f, 33.7f));
-                lines.Add(Walk(-9.3f, 35.2f));
-                lines.Add(Look(Centre(o.Baby.Root)));
+                lines.Add("approach baby 1.1");
+                lines.Add("aim baby");
                 lines.Add("interact");
                 lines.Add("wait 0.5");
                 // Back to the washroom and onto the changing table.
@@ -150,9 +246,8 @@ public sealed class Autoplay : WorldSystem
                 lines.Add("interact");
                 lines.Add("wait 0.6");
                 // The nappy is free now: take it, step back and toss it onto the changing table.
-                var nappy = Centre(o.Nappy);
-                lines.Add(Walk(Math.Clamp(nappy.X, -12.8f, -10.0f), Math.Clamp(nappy.Z, 21.75f, 23.6f)));
-                lines.Add(Look(nappy));
+                lines.Add("approach nappy 1.0");
+                lines.Add("aim nappy");
                 lines.Add("interact");
                 lines.Add("wait 0.5");
                 var centre = volume.Transform.Position;

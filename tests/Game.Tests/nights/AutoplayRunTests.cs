@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Engine;
+using Game.Core;
+using Game.Dev;
+using Game.Services;
+
+namespace Game.Tests.Nights;
+
+/// <summary>
+/// The game as a tester starts it: <c>--headless --data-dir D --night N --autoplay --timeline T</c>, played with
+/// input only to the win; the timeline and the stored progress are read afterwards.
+/// </summary>
+public class AutoplayRunTests
+{
+    private sealed record Entry(double Game, string Event, JsonElement Raw);
+
+    private static (int Code, List<Entry> Timeline, JsonElement Settings) Play(int night)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "autoplay-night" + night + "-" + Guid.NewGuid().ToString("N")[..8]);
+        string timeline = Path.Combine(dir, "timeline.jsonl");
+        GameManager.ResetForTests();
+        MobAdsNetwork.instance = null;
+        ServerIconAD.serverAdInstance = null;
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
+        int code;
+        try { code = GameHost.Run(new[] { "--headless", "--data-dir", dir, "--night", night.ToString(), "--autoplay", "--timeline", timeline }); }
+        finally { Log.ToConsole = console; }
+        var entries = File.ReadAllLines(timeline)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => new Entry(e.GetProperty("game").GetDouble(), e.GetProperty("event").GetString()!, e))
+            .ToList();
+        var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "settings.json"))).RootElement;
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return (code, entries, settings);
+    }
+
+    private static int Stored(JsonElement settings, string key) => settings.GetProperty(key).GetProperty("value").GetInt32();
+
+    [Theory]
+    [InlineData(1, "BottleVolume", 0, 5.2, 2)]
+    [InlineData(2, "NappiVolume", 1, 2.0, 3)]
+    public void A_night_played_with_input_only_is_won_the_chores_time_after_its_object_is_accepted(int night, string volume, int objective, double seconds, int level)
+    {
+        var (code, timeline, settings) = Play(night);
+        Assert.Equal(0, code);
+        var accepted = Assert.Single(timeline, e => e.Event == "chore-accepted" && e.Raw.GetProperty("volume").GetString() == volume);
+        var completed = Assert.Single(timeline, e => e.Event == "objective-recoloured" && e.Raw.GetProperty("index").GetInt32() == objective);
+        Assert.True(completed.Raw.GetProperty("completed").GetBoolean());
+        Assert.Equal(accepted.Game, completed.Game);
+        Assert.Contains(timeline, e => e.Event == "objective-reworded" && e.Raw.GetProperty("text").GetString()!.EndsWith(" (Complete)", StringComparison.Ordinal));
+        var win = Assert.Single(timeline, e => e.Event == "win");
+        Assert.InRange(win.Game - accepted.Game, seconds - 1.5 / 60, seconds + 1.5 / 60);
+        Assert.Contains(timeline, e => e.Event == "panel-shown" && e.Raw.GetProperty("panel").GetString() == "WinPanel" && e.Game == win.Game);
+        Assert.Equal(level, Stored(settings, "Level"));
+    }
+}
