@@ -10,6 +10,16 @@ internal static class GlDriver
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     private static extern IntPtr GlGetString(uint name);
 
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
+
+    /// <summary>Hands the drawing queued so far to the driver: a software rasteriser starts on it while we queue the rest.</summary>
+    public static void Flush()
+    {
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     /// <summary>Before the window exists: Mesa is told to render in software, or there is no GPU device to render on.</summary>
     public static bool SoftwareRasteriserLikely()
     {

@@ -63,6 +63,7 @@ public static class GameHost
         if (night > 0) NightStart.Apply(night);
         WalkCommands.Register();
         InteractCommands.Register();
+        Autoplay.Register();
 
         if (windowed)
         {

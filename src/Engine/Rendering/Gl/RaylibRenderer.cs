@@ -37,7 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         public int LightMask;    // which of the frame's lights reach it
     }
 
-    private RShader sprite, post, depthOnly;
+    private RShader sprite, post, depthOnly, blit;
     private readonly LitProgram?[] programs = new LitProgram?[4 * (RenderSystem.MaxLights + 1) + 1];
 
     /// <summary>Below this smoothness a surface gets no highlight (and the cheaper program).</summary>
@@ -75,9 +75,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private float frameExposure;
     private readonly Vector4[] framePos = new Vector4[RenderSystem.MaxLights], frameCol = new Vector4[RenderSystem.MaxLights], frameSpot = new Vector4[RenderSystem.MaxLights];
     private readonly Vector4[] packPos = new Vector4[RenderSystem.MaxLights], packCol = new Vector4[RenderSystem.MaxLights], packSpot = new Vector4[RenderSystem.MaxLights];
-    private int pRes, pTime, pVignette, pGrain;
+    private int pRes, pTime, pVignette, pGrain, bRes, bTime, bVignette, bGrain;
 
     private RenderTexture2D target;
+
+    /// <summary>Hand the first surfaces to the driver before the frame is finished (helps a software rasteriser's threads start early).</summary>
+    public bool EarlyFlush { get; set; } = true;
 
     /// <summary>Share of the window's width and height the world is drawn at (0.25 to 1), then stretched over it; the interface is always sharp.</summary>
     public float RenderScale { get; set; } = 1f;
@@ -93,12 +96,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         sprite = RL.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
         post = RL.LoadShaderFromMemory(Shaders.PostVertex, Shaders.PostFragment);
         depthOnly = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.DepthFragment);
-        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly))
+        blit = RL.LoadShaderFromMemory(Shaders.BlitVertex, Shaders.BlitFragment);
+        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blit))
             throw new InvalidOperationException("The renderer's shaders did not compile (see the raylib log above).");
         // The common variants now, so the first frames do not stall on compiling.
         for (int n = 0; n <= RenderSystem.MaxLights; n++) { Program(n, emissionMap: false, unlit: false, glossy: false); Program(n, emissionMap: false, unlit: false, glossy: true); }
         sViewPos = Loc(sprite, "viewPos"); sFogA = Loc(sprite, "fogA"); sFogB = Loc(sprite, "fogB"); sFogColor = Loc(sprite, "fogColor"); sFogMode = Loc(sprite, "fogMode");
         pRes = Loc(post, "resolution"); pTime = Loc(post, "time"); pVignette = Loc(post, "vignette"); pGrain = Loc(post, "grain");
+        bRes = Loc(blit, "resolution"); bTime = Loc(blit, "time"); bVignette = Loc(blit, "vignette"); bGrain = Loc(blit, "grain");
 
         rmat = RL.LoadMaterialDefault();
         white = MakeTexture(1, 1, static (_, _) => (255, 255, 255, 255), mips: false);
@@ -215,7 +220,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             foreach (ref var item in CollectionsMarshal.AsSpan(opaque)) DrawDepth(in item);
             Rlgl.ColorMask(true, true, true, true);
         }
-        foreach (ref var item in CollectionsMarshal.AsSpan(opaque)) Draw(in item);
+        var items = CollectionsMarshal.AsSpan(opaque);
+        for (int i = 0; i < items.Length; i++)
+        {
+            Draw(in items[i]);
+            // Let a software rasteriser start on the nearest surfaces while the rest is queued.
+            if (EarlyFlush && i == items.Length / 3) Engine.Hosting.GlDriver.Flush();
+        }
+        if (EarlyFlush) Engine.Hosting.GlDriver.Flush();
         Stats.OpaqueDraws = opaque.Count;
 
         Rlgl.DrawRenderBatchActive();
@@ -250,12 +262,20 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             RL.EndTextureMode();
             // Render textures are stored upside down: a negative source height flips them back. Copied without
             // blending: the picture's alpha (lowered where smoke was blended in) must not let the backdrop through.
+            // The film look is applied in the same pass.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+            RL.SetShaderValue(blit, bRes, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(blit, bTime, (float)(frame % 100000) / 60f, ShaderUniformDataType.Float);
+            RL.SetShaderValue(blit, bVignette, Math.Clamp(RenderSettings.Vignette, 0f, 1f), ShaderUniformDataType.Float);
+            RL.SetShaderValue(blit, bGrain, Math.Clamp(RenderSettings.FilmGrain, 0f, 0.5f), ShaderUniformDataType.Float);
+            RL.BeginShaderMode(blit);
             RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, RColor.White);
+            RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            w = screenW; h = screenH;
+            SweepUnused();
+            return;
         }
         DrawFilmPass(w, h);
         SweepUnused();
@@ -781,6 +801,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         RL.UnloadShader(sprite);
         RL.UnloadShader(post);
         RL.UnloadShader(depthOnly);
+        RL.UnloadShader(blit);
     }
 }
 

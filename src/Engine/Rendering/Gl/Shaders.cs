@@ -202,6 +202,42 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The film look applied while stretching the smaller world picture over the window (one pass, no blending).</summary>
+    public const string BlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        uniform float time;
+        uniform float vignette;
+        uniform float grain;
+        out vec4 finalColor;
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec2 uv = gl_FragCoord.xy / resolution;
+            vec2 q = (uv - 0.5) * vec2(resolution.x / resolution.y, 1.0);
+            float v = vignette * smoothstep(0.35, 1.05, length(q));
+            float n = hash(gl_FragCoord.xy + fract(time * 7.13) * 911.0);
+            finalColor = vec4(c * (1.0 - v - grain) + vec3(n * grain), 1.0);
+        }
+        """;
+
+    public const string BlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main() { fragTexCoord = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
     public const string PostVertex = """
         #version 330
         in vec3 vertexPosition;
