@@ -23,6 +23,9 @@ public sealed class Autoplay : WorldSystem
     private ScriptRunner? runner;
     private static bool registered;
 
+    /// <summary>The moments the play has reached ("fridge-open"...), for a script that takes pictures alongside.</summary>
+    private static readonly HashSet<string> marks = new(StringComparer.Ordinal);
+
     /// <summary>Game seconds of night 1's black opening, after which the player can see.</summary>
     public const float OpeningSeconds = 5f;
 
@@ -46,6 +49,22 @@ public sealed class Autoplay : WorldSystem
         InteractCommands.Register();
         ScriptRunner.RegisterCommand("await-win", AwaitWin, "await-win SECONDS");
         ScriptRunner.RegisterCommand("report", Report, "report");
+        ScriptRunner.RegisterCommand("mark", (ctx, a) =>
+        {
+            ScriptContext.ExpectArgs(a, 1, 1, "mark NAME");
+            lock (marks) marks.Add(a[0]);
+            return _ => ScriptStep.Done;
+        }, "mark NAME");
+        ScriptRunner.RegisterCommand("await-mark", (ctx, a) =>
+        {
+            ScriptContext.ExpectArgs(a, 1, 2, "await-mark NAME [SECONDS]");
+            float limit = a.Length == 2 ? ScriptContext.ParseFloat(a[1], "SECONDS") : 120f;
+            return c =>
+            {
+                lock (marks) if (marks.Contains(a[0])) return ScriptStep.Done;
+                return c.Elapsed > limit ? ScriptStep.Fail($"the autoplay did not reach '{a[0]}' within {limit} s") : ScriptStep.Running;
+            };
+        }, "await-mark NAME [SECONDS]");
         ScriptRunner.RegisterCommand("aim", Aim, "aim baby|bottle|nappy");
         ScriptRunner.RegisterCommand("approach", Approach, "approach baby|bottle|nappy METRES");
     }
@@ -208,14 +227,19 @@ public sealed class Autoplay : WorldSystem
                 // Beside the open door, in front of the shelves.
                 lines.Add(Walk(-5.85f, 20.35f));
                 lines.Add(Look(Centre(o.Bottle)));
+                lines.Add("mark fridge-open");
+                lines.Add("wait 0.4");
                 lines.Add("interact");
                 lines.Add("wait 0.5");
                 // Round the dining table, then stand a step short of the high chair and toss the bottle to the baby.
                 lines.Add(Walk(-1.0f, 13.2f));
                 lines.Add(Walk(centre.X, 13.2f));
                 lines.Add(Look(centre));
-                lines.Add("wait 0.3");
+                lines.Add("mark bottle-carried");
+                lines.Add("wait 0.5");
                 lines.Add("interact");
+                lines.Add("wait 2");
+                lines.Add("mark feeding");
                 lines.Add("await-win 20");
                 break;
             }
@@ -262,7 +286,7 @@ public sealed class Autoplay : WorldSystem
                 lines.Add("await-win 0");
                 break;
         }
-        lines.Add("wait 1.5");
+        lines.Add("wait 3");
         // Each use is followed by a line in the log of where everything is, for whoever reads a failed run.
         for (int i = lines.Count - 1; i >= 0; i--) if (lines[i] == "interact") lines.Insert(i + 1, "report");
         return lines;
