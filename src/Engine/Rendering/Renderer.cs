@@ -42,6 +42,7 @@ public abstract class Renderer : Component
 
     /// <summary>Drops a contact shadow on the surfaces below (see <see cref="BlobShadow"/> for explicit ones).</summary>
     public bool CastShadows { get; set; } = true;
+    /// <summary>Contact shadows of the objects standing on it are drawn on it (static surfaces only).</summary>
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Transparent renderers with a higher order are drawn later, over the others.</summary>

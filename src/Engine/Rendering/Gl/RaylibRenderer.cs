@@ -669,7 +669,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         bool found = false;
         foreach (var (lo, hi, r) in staticSurfaces)
         {
-            if (r == self) continue;
+            if (r == self || !r.ReceiveShadows) continue;
             if (probe.X < lo.X || probe.X > hi.X || probe.Z < lo.Z || probe.Z > hi.Z) continue;
             if (hi.Y > probe.Y + 0.001f || hi.Y <= top) continue;
             top = hi.Y;
