@@ -102,6 +102,11 @@ public static class PanelsBuilder
         label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(420f, 30f));
         slider = UIFactory.CreateSlider(p, "SensitivitySlider", new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(400f, 44f), SenstivityMin, SenstivityMax, 0.1f);
         slider.onValueChanged.AddListener(_ => flow.HandleSenstivity());
+        foreach (var (end, x, align) in new[] { ("SLOW", -240f, TextAlignment.MiddleRight), ("FAST", 240f, TextAlignment.MiddleLeft) })
+        {
+            var t = MenuKit.Label(p, "Sensitivity" + end, end, 18f, MenuKit.Ash, align, bold: true);
+            t.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -178f), new Vector2(70f, 30f));
+        }
         MenuKit.TextButton(p, "ResumeButton", "RESUME", flow.BtnResume, new Vector2(360f, 64f), new Vector2(0f, -250f), new Vector2(0.5f, 1f), icon: "uiIconPlay", primary: true);
         MenuKit.TextButton(p, "ReplayButton", "REPLAY", flow.BtnReplay, new Vector2(240f, 60f), new Vector2(-130f, 40f), new Vector2(0.5f, 0f), icon: "uiIconReplay");
         MenuKit.TextButton(p, "MenuButton", "MENU", flow.BtnMenu, new Vector2(240f, 60f), new Vector2(130f, 40f), new Vector2(0.5f, 0f), icon: "uiIconHome");
