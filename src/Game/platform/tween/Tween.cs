@@ -40,7 +40,11 @@ public sealed class Tween
     {
         Target = target; Kind = kind; From = from; To = to; Duration = duration; Args = args;
         DelayLeft = args.Delay;
+        CreatedFrame = Time.FrameCount;
     }
+
+    /// <summary>A tween starts moving on the frame after the one that made it, so the frame's time before the call is not counted.</summary>
+    internal readonly int CreatedFrame;
 
     public GameObject Target { get; }
     public TweenKind Kind { get; }

@@ -132,7 +132,7 @@ public sealed class TweenSystem : WorldSystem
     {
         if (t.IsDone) return;
         if (t.Target.IsDestroyed || (t.Args.Owner != null && t.Args.Owner.IsDestroyed)) { t.IsDone = true; return; }
-        if (t.IsPaused || !t.Target.ActiveInHierarchy || dt <= 0f) return;
+        if (t.IsPaused || !t.Target.ActiveInHierarchy || dt <= 0f || t.CreatedFrame == Time.FrameCount) return;
         if (t.DelayLeft > 0f) { t.DelayLeft -= dt; if (t.DelayLeft > 0f) return; dt = -t.DelayLeft; t.DelayLeft = 0f; }
 
         t.Elapsed += dt;
