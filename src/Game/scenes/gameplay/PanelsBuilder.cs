@@ -14,8 +14,8 @@ namespace Game.Scenes.Gameplay;
 /// </summary>
 public static class PanelsBuilder
 {
-    /// <summary>Drawing order: objectives 5, the interaction kit 8, controls 20, panels 30, fader 45, loading 55.</summary>
-    public const int ControlsOrder = 20, PanelsOrder = 30, FadeOrder = 45, LoadingOrder = 55;
+    /// <summary>Drawing order: objectives 5, the interaction kit 8, controls 20, fader 25 (under the panels, so a win after a fade to black shows), panels 30, loading 55.</summary>
+    public const int ControlsOrder = 20, FadeOrder = 25, PanelsOrder = 30, LoadingOrder = 55;
 
     /// <summary>The sensitivity slider's range.</summary>
     public const float SenstivityMin = 0.02f, SenstivityMax = 1f;
@@ -154,7 +154,7 @@ public static class PanelsBuilder
         return root;
     }
 
-    /// <summary>The fader's full-screen black layer, over the panels.</summary>
+    /// <summary>The fader's full-screen black layer, over the house and the controls.</summary>
     private static void BuildFader()
     {
         var canvas = CanvasObject("FadeCanvas", FadeOrder);
