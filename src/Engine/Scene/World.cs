@@ -23,6 +23,9 @@ public sealed class World
 
     private readonly List<GameObject> objects = new();
     private readonly List<WorldSystem> systems = new();
+    // The frame loop walks this copy, so a system added by another system's hook joins at the next hook
+    // instead of shifting the list under the loop.
+    private WorldSystem[] systemOrder = Array.Empty<WorldSystem>();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
     private readonly List<Component> pendingAwake = new();
@@ -67,7 +70,10 @@ public sealed class World
     {
         system.World = this;
         systems.Add(system);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // A stable sort: systems of equal order keep the order they were added in.
+        systemOrder = systems.OrderBy(static s => s.Order).ToArray();
+        systems.Clear();
+        systems.AddRange(systemOrder);
         system.OnAttached();
         return system;
     }
@@ -106,7 +112,7 @@ public sealed class World
         try
         {
             Clock.BeginFrame(realDeltaSeconds);
-            for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+            { var order = systemOrder; for (int i = 0; i < order.Length; i++) order[i].BeginFrame(); }
             Scenes.UpdateAsync();
             RunStarts();
 
@@ -118,7 +124,7 @@ public sealed class World
                 {
                     fixedUpdates.Run(CallbackPhase.FixedUpdate);
                     float dt = Clock.FixedDeltaTime;
-                    for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(dt);
+                    { var order = systemOrder; for (int i = 0; i < order.Length; i++) order[i].FixedStep(dt); }
                     Routines.RunFixedPass();
                 }
                 finally { Clock.InFixedStep = false; }
@@ -129,11 +135,11 @@ public sealed class World
             Routines.RunFramePass();
             Invokes.Run();
             lateUpdates.Run(CallbackPhase.LateUpdate);
-            for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
+            { var order = systemOrder; for (int i = 0; i < order.Length; i++) order[i].LateFrame(); }
             Routines.RunEndOfFramePass();
             ProcessDestroys();
             Scenes.ApplyPendingLoad();
-            for (int i = 0; i < systems.Count; i++) systems[i].Render();
+            { var order = systemOrder; for (int i = 0; i < order.Length; i++) order[i].Render(); }
         }
         finally { current = previous ?? this; }
     }
@@ -376,8 +382,8 @@ public sealed class World
 
     internal int SceneHandleOf(GameObject obj) => obj.sceneHandle;
 
-    internal void SystemsSceneUnloaded(SceneInfo s) { foreach (var sys in systems) sys.OnSceneUnloaded(s); }
-    internal void SystemsSceneLoaded(SceneInfo s) { foreach (var sys in systems) sys.OnSceneLoaded(s); }
+    internal void SystemsSceneUnloaded(SceneInfo s) { foreach (var sys in systemOrder) sys.OnSceneUnloaded(s); }
+    internal void SystemsSceneLoaded(SceneInfo s) { foreach (var sys in systemOrder) sys.OnSceneLoaded(s); }
 
     // ---- lookups ----
 
@@ -453,7 +459,7 @@ public sealed class World
             CompactObjects();
             Routines.StopEverything();
             Invokes.CancelEverything();
-            foreach (var s in systems) s.OnShutdown();
+            foreach (var s in systemOrder) s.OnShutdown();
         }
         finally { current = previous == this ? null : previous; }
     }

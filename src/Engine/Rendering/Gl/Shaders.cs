@@ -92,7 +92,7 @@ internal static class Shaders
         #endif
             // Ambient a little brighter facing up, as light bounces from above in a room.
             vec3 light = ambient * (0.85 + 0.15 * N.y) + dirColor * max(dot(N, -dirDir), 0.0);
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
         #if LIGHT_COUNT > 0
             for (int i = 0; i < LIGHT_COUNT; i++)
             {
@@ -110,11 +110,11 @@ internal static class Shaders
                 // A cheap stand-in for a Blinn-Phong highlight (no pow).
                 float nh = max(dot(N, normalize(L + V)), 0.0);
                 float h = max(0.0, 1.0 - surface.x * (1.0 - nh) * 0.3333);
-                spec += c * (h * h * h);
+                specular += c * (h * h * h);
         #endif
             }
         #endif
-            vec3 x = (albedo * light + spec * surface.y + emit) * exposure;
+            vec3 x = (albedo * light + specular * surface.y + emit) * exposure;
             // A soft shoulder (extended Reinhard, white at 2): highlights roll off instead of clipping.
             x = x * (1.0 + x * 0.25) / (1.0 + x);
             vec3 color = sqrt(x);

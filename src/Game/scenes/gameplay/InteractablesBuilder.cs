@@ -25,7 +25,13 @@ public static class InteractablesBuilder
     public static Canvas? VyrCanvas { get; private set; }
 
     /// <summary>The doors with an automatic door volume in front.</summary>
-    public static readonly string[] AutomaticDoors = { HousePlan.WashroomDoor, HousePlan.CorridorDoor, HousePlan.PlayroomDoor };
+    public static readonly string[] AutomaticDoors =
+    {
+        HousePlan.WashroomDoor, HousePlan.CorridorDoor, HousePlan.PlayroomDoor,
+        // Every other door but the front door opens as the player walks up to it too, as a phone game's doors do.
+        HousePlan.KitchenDoor, HousePlan.LivingRoomDoor, HousePlan.StudyDoor, HousePlan.BedroomDoor, HousePlan.UpstairsBedroomDoor,
+        HousePlan.GuestRoomDoor, HousePlan.SewingRoomDoor, HousePlan.BoxRoomDoor,
+    };
 
     /// <summary>Carry, examine and toss places under the camera (camera space, metres).</summary>
     public static readonly Vector3 PickupOffset = new(0.3f, -0.42f, 0.85f);
