@@ -15,6 +15,7 @@ public static class GameHost
         .Add("--headless", null, "run without a window, sound or GPU")
         .Add("--frames", "N", "run N frames and exit (headless)")
         .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
+        .AddCommand("bench-house", "measure frame times of the gameplay house from a round of views (needs a display; --night N picks the night)")
         .Add("--night", "N", "start straight into night N (1 to 10)")
         .Add("--floorplan", "FILE", "draw both storeys of the house to a PNG file and exit")
         .Add("--timeline", "FILE", "record what the player sees and hears as JSON lines in FILE")
@@ -45,8 +46,9 @@ public static class GameHost
         if (cl.Command == "bench-physics") return Bench.PhysicsBench.Run();
         if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
         bool windowed = !cl.Has("--headless");
-        if ((windowed || cl.Command == "bench-render") && WindowedStart.NoDisplayError() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }
+        if ((windowed || cl.Command is "bench-render" or "bench-house") && WindowedStart.NoDisplayError() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }
         if (cl.Command == "bench-render") return Bench.RenderBench.Run(window!);
+        if (cl.Command == "bench-house") return Bench.HouseBench.Run(window!, night > 0 ? night : 1);
 
         string dataDir = cl.Get("--data-dir") ?? Application.DefaultDataDirectory(GameFolder);
         dataDir = Path.GetFullPath(dataDir);

@@ -35,6 +35,56 @@ public static class WalkCommands
         registered = true;
         ScriptRunner.RegisterCommand("walkto", WalkTo, "walkto X Z");
         ScriptRunner.RegisterCommand("lookat", LookAt, "lookat X Y Z");
+        ScriptRunner.RegisterCommand("face", Face, "face 0|1|2|3");
+        ScriptRunner.RegisterCommand("skin", Skin, "skin plain|glow");
+        ScriptRunner.RegisterCommand("lights", Lights, "lights on|off");
+        ScriptRunner.RegisterCommand("pose", Pose, "pose STATE");
+    }
+
+    /// <summary><c>pose STATE</c>: seats the baby in an animator state ("Sit1", "Sit2", "ChairSit", "Idle"), as the chores do.</summary>
+    private static IEnumerator Pose(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 1, 1, "pose STATE");
+        var animator = Game_Controller.Static.baby.GetComponent<Engine.Animation.Animator>() ?? throw new ScriptException("pose: the baby has no animator");
+        animator.Enabled = true;
+        animator.Play(args[0]);
+        yield break;
+    }
+
+    /// <summary><c>face K</c>: the baby's blend shape K to 100 and the other two to 0 (0: none), as the chores set them.</summary>
+    private static IEnumerator Face(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 1, 1, "face 0|1|2|3");
+        int k = (int)ScriptContext.ParseFloat(args[0], "expression");
+        if (k is < 0 or > 3) throw new ScriptException("face: the expressions are 0 (none), 1 happy, 2 sad, 3 evil");
+        for (int i = 1; i <= 3; i++) Game_Controller.Static.ChangeBlendShapes(i, 0, i == k ? 100 : 0, 1);
+        yield break;
+    }
+
+    /// <summary><c>skin plain|glow</c>: the baby's two skins as the chores set them.</summary>
+    private static IEnumerator Skin(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 1, 1, "skin plain|glow");
+        var gc = Game_Controller.Static;
+        switch (args[0])
+        {
+            case "plain": gc.ResetBabyExpression(); break;
+            case "glow":
+                gc.babyMat.MainTexture = gc.babyTextures[1];
+                gc.babyMat.EnableKeyword(Engine.Rendering.Material.EmissionKeyword);
+                break;
+            default: throw new ScriptException("skin: plain or glow");
+        }
+        yield break;
+    }
+
+    /// <summary><c>lights on|off</c>: the house's main light, as the switch and the nights switch it.</summary>
+    private static IEnumerator Lights(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 1, 1, "lights on|off");
+        if (args[0] is not ("on" or "off")) throw new ScriptException("lights: on or off");
+        PropsHandler.Static.directionalLight.SetActive(args[0] == "on");
+        yield break;
     }
 
     private static (Transform Body, Transform Camera, MouseLook Look) Player()

@@ -7,7 +7,7 @@ namespace Game.Tests.Scenes;
 
 /// <summary>
 /// The scripted walks of scripts/walks, played headless from the nights' starts with the walk and look axes only:
-/// through the doorways, up the stairs, to every fixed point of the house.
+/// through the doors (which open as the player walks up), up the stairs, to every fixed point of the house.
 /// </summary>
 public class HouseWalkTests
 {
@@ -21,13 +21,6 @@ public class HouseWalkTests
         }
     }
 
-    /// <summary>The doors stand open, as the automatic doors leave them when the player walks up.</summary>
-    internal static void OpenAllDoors(HouseObjects house)
-    {
-        foreach (var door in house.Doors.Values)
-            if (door.Name != HousePlan.FrontDoor) door.Leaf.Transform.LocalEulerAngles = new Vector3(0f, -ShellBuilder.DoorOpenAngle, 0f);
-    }
-
     [Theory]
     [InlineData("night1-kitchen.txt", 1)]
     [InlineData("night2-washroom.txt", 2)]
@@ -38,7 +31,7 @@ public class HouseWalkTests
     public void A_scripted_walk_from_a_nights_start_reaches_every_point_on_its_way(string script, int night)
     {
         WalkCommands.Register();
-        using var f = new GameplayFixture(night, OpenAllDoors);
+        using var f = new GameplayFixture(night);
         var runner = ScriptRunner.Parse(File.ReadAllLines(Path.Combine(RepoRoot, "scripts", "walks", script)), script);
         runner.QuitWhenFinished = false;
         f.Runner.World.AddSystem(runner);

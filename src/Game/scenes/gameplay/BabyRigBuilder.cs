@@ -229,7 +229,9 @@ public static class BabyRigBuilder
         var g = new GameObject(name);
         g.Transform.SetParent(bone, false);
         g.AddComponent<MeshFilter>().Mesh = HouseKit.TryMesh(mesh) ?? fallback();
-        g.AddComponent<MeshRenderer>().Material = material;
+        // Only the body drops a contact shadow: the head's and the arms' would smudge the baby's own belly.
+        bool shadow = name is "Torso" or "Nappy" || name.StartsWith("UpperLeg", StringComparison.Ordinal) || name.StartsWith("LowerLeg", StringComparison.Ordinal);
+        g.AddComponent<MeshRenderer>(r => { r.Material = material; r.CastShadows = shadow; });
     }
 
     private static void BuildRagdoll(BabyRig rig)

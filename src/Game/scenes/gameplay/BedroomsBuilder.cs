@@ -87,7 +87,6 @@ public static class BedroomsBuilder
         objects.LightSwitchGlow = glow;
 
         HouseLights.CeilingLamp("UpstairsBedroomLamp", objects, new Vector3(-14.4f, room.Ceiling, 14f), 7.5f, 1.05f);
-        HouseLights.Lamp("BedsideLight", objects, new Vector3(-13.7f, HousePoints.UpperFloor + 1.0f, room.Z0 + 0.22f), 3f, 0.5f);
         HouseLights.MoonBeam("UpstairsBedroomMoon", objects, new Vector3(room.X0 + 0.5f, HousePoints.UpperFloor + 1.7f, 14.1f), 4f, 0.45f);
     }
 

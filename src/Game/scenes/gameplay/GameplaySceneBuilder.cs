@@ -82,6 +82,8 @@ public static class GameplaySceneBuilder
         NightsBuilder.Build(new GameObject("NightSetup").Transform, objects, out var playerStarts, out var babyStarts);
 
         var hud = BuildHud(out var heading, out var stories);
+        // Each camera draws only the rooms it can see into.
+        HouseZonesBuilder.Build(objects, objects.Cameras.Select(c => c.GetComponent<Camera>()!).Append(objects.MainCamera.GetComponent<Camera>()!));
 
         // The light switch by the upstairs bed.
         var switchHandler = objects.LightSwitch.AddComponent<SwitchHandler>(s =>

@@ -23,7 +23,6 @@ public static class HallsBuilder
         HouseKit.Block("CoatRack", root, new Vector3(-7.02f, 0f, 12.2f), new Vector3(-6.82f, 1.85f, 12.4f), HouseMaterials.DarkWood);
         HouseKit.Prop("FoyerClock", root, "clock", new Vector3(-6.72f, 2.2f, 15.5f), 270f, new Vector3(0.3f, 0.3f, 0.05f), solid: false);
         HouseLights.CeilingLamp("FoyerLamp", objects, new Vector3(-8.9f, HousePoints.GroundCeiling, 16.2f), 7f, 1.1f);
-        HouseLights.MoonBeam("FoyerMoon", objects, new Vector3(-8.9f, 1.7f, 12.3f), 3.5f, 0.35f);
 
         // Hallway: a second round table and portraits.
         RoundTable("HallwayTable", root, HousePoints.DummyHallTable, 0.3f);
@@ -45,11 +44,14 @@ public static class HallsBuilder
         var chandelierPoint = new Vector3(-14.9f, 6.2f, 15.9f);
         HouseKit.Block("ChandelierChain", root, chandelierPoint + new Vector3(-0.01f, 0.3f, -0.01f), new Vector3(chandelierPoint.X + 0.01f, HousePoints.UpperCeiling, chandelierPoint.Z + 0.01f), HouseMaterials.DarkWood, solid: false);
         HouseKit.Visual("Chandelier", root, Primitives.Torus(0.45f, 0.03f, 24, 8), HouseMaterials.DarkWood, chandelierPoint + new Vector3(0f, 0.3f, 0f));
-        HouseLights.Lamp("ChandelierLight", objects, chandelierPoint, 11f, 1.5f);
-        HouseLights.Lamp("StairFootLamp", objects, new Vector3(-11.55f, 2.3f, 16.1f), 6f, 0.8f);
+        HouseLights.Lamp("ChandelierLight", objects, chandelierPoint, 9.5f, 1.6f);
         HouseKit.Prop("StairPortrait1", root, "pictureFrame", new Vector3(HousePlan.West + 0.1f, 3.6f, 15.6f), 90f, new Vector3(0.5f, 0.4f, 0.03f), solid: false, scale: new Vector3(1.6f));
         HouseKit.Prop("StairPortrait2", root, "pictureFrame", new Vector3(-14.3f, 6.2f, HousePlan.WashroomSouth - 0.1f), 180f, new Vector3(0.5f, 0.4f, 0.03f), solid: false, scale: new Vector3(1.6f));
         HouseLights.MoonBeam("StairHallMoon", objects, new Vector3(-15.4f, 4.8f, 12.4f), 6f, 0.6f);
+        // Sconces on the landings light the climb.
+        HouseLights.Lamp("SconceLanding1", objects, new Vector3(HousePlan.West + 0.25f, StairsGeometry.L1Top + 1.9f, 13f), 5.5f, 1.1f);
+        HouseLights.Lamp("SconceLanding2", objects, new Vector3(-16.55f, StairsGeometry.L2Top + 1.9f, HousePlan.WashroomSouth - 0.25f), 5.5f, 1.1f);
+
 
         // Study: the séance table with its chairs, books, and the desk.
         var study = HousePlan.Study;
@@ -69,7 +71,6 @@ public static class HallsBuilder
         HouseKit.Prop("StudyChair", root, "chair", new Vector3(-10.8f, 0f, 26.3f), 180f, new Vector3(0.42f, 0.9f, 0.4f));
         HouseKit.Prop("StudyRug", root, "rug", new Vector3(table.X + 0.3f, 0.005f, table.Z + 0.4f), 0f, new Vector3(2f, 0.01f, 1.4f), solid: false);
         HouseLights.CeilingLamp("StudyLamp", objects, new Vector3(-13.5f, HousePoints.GroundCeiling, 28.6f), 7.5f, 1.05f);
-        HouseLights.Lamp("StudyDeskLight", objects, new Vector3(-10.4f, 1.15f, 25.4f), 3.5f, 0.6f);
         HouseLights.MoonBeam("StudyMoon", objects, new Vector3(study.X0 + 0.6f, 1.8f, 29.5f), 4f, 0.45f);
     }
 

@@ -48,23 +48,21 @@ public static class HouseKit
         var lo = Vector3.Min(min, max);
         var hi = Vector3.Max(min, max);
         var size = hi - lo;
-        var g = new GameObject(name) { IsStatic = true };
+        // Every static piece of the house is on the walls' layer, so the renderer merges pieces of one material
+        // in a cell whether or not they are solid.
+        var g = new GameObject(name) { IsStatic = true, Layer = WallsLayer };
         g.Transform.SetParent(parent, false);
         g.Transform.Position = (lo + hi) / 2f;
         g.AddComponent<MeshFilter>().Mesh = BoxMesh(size, tiling);
         g.AddComponent<MeshRenderer>().Material = material;
-        if (solid)
-        {
-            g.Layer = WallsLayer;
-            g.AddComponent<BoxCollider>(c => c.Size = size);
-        }
+        if (solid) g.AddComponent<BoxCollider>(c => c.Size = size);
         return g;
     }
 
     /// <summary>A box rotated about y (a ramp, a skewed beam): centre, size in its own axes, yaw and pitch in degrees.</summary>
     public static GameObject OrientedBlock(string name, Transform parent, Vector3 centre, Vector3 size, Vector3 euler, Material? material, bool solid = true)
     {
-        var g = new GameObject(name) { IsStatic = true };
+        var g = new GameObject(name) { IsStatic = true, Layer = WallsLayer };
         g.Transform.SetParent(parent, false);
         g.Transform.Position = centre;
         g.Transform.EulerAngles = euler;
@@ -73,11 +71,7 @@ public static class HouseKit
             g.AddComponent<MeshFilter>().Mesh = BoxMesh(size, SurfaceTiling);
             g.AddComponent<MeshRenderer>().Material = material;
         }
-        if (solid)
-        {
-            g.Layer = WallsLayer;
-            g.AddComponent<BoxCollider>(c => c.Size = size);
-        }
+        if (solid) g.AddComponent<BoxCollider>(c => c.Size = size);
         return g;
     }
 
@@ -140,7 +134,7 @@ public static class HouseKit
     public static GameObject Prop(string name, Transform parent, string mesh, Vector3 position, float yaw, Vector3 fallbackSize,
         bool solid = true, Vector3? scale = null, Material? material = null, bool isStatic = true)
     {
-        var g = new GameObject(name) { IsStatic = isStatic };
+        var g = new GameObject(name) { IsStatic = isStatic, Layer = isStatic ? WallsLayer : 0 };
         g.Transform.SetParent(parent, false);
         g.Transform.Position = position;
         g.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
@@ -159,7 +153,7 @@ public static class HouseKit
     /// <summary>A drawn mesh with no collider (a detail on a piece of furniture, a lamp shade).</summary>
     public static GameObject Visual(string name, Transform parent, MeshData mesh, Material material, Vector3 localPosition, Vector3? localEuler = null, bool isStatic = true)
     {
-        var g = new GameObject(name) { IsStatic = isStatic };
+        var g = new GameObject(name) { IsStatic = isStatic, Layer = isStatic ? WallsLayer : 0 };
         g.Transform.SetParent(parent, false);
         g.Transform.LocalPosition = localPosition;
         if (localEuler is { } e) g.Transform.LocalEulerAngles = e;

@@ -16,7 +16,7 @@ public static class HouseLights
     /// <summary>Cold moonlight through the windows.</summary>
     public static readonly Color MoonColour = new(0.45f, 0.58f, 0.9f);
     /// <summary>What reaches every surface from everywhere: almost nothing.</summary>
-    public static readonly Color Ambient = new(0.035f, 0.04f, 0.055f);
+    public static readonly Color Ambient = new(0.028f, 0.032f, 0.048f);
     public static readonly Color FogColour = new(0.015f, 0.018f, 0.028f);
     public const float FogDensity = 0.055f;
 
@@ -28,20 +28,20 @@ public static class HouseLights
         RenderSettings.FogMode = FogMode.ExponentialSquared;
         RenderSettings.FogColor = FogColour;
         RenderSettings.FogDensity = FogDensity;
-        RenderSettings.Vignette = 0.55f;
+        RenderSettings.Vignette = 0.62f;
         RenderSettings.FilmGrain = 0.05f;
         RenderSettings.Exposure = 1.1f;
 
         var main = new GameObject("MainLight");
         main.Transform.SetParent(house, false);
         main.Transform.EulerAngles = new Vector3(62f, 35f, 0f);
-        main.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = LampColour; l.Intensity = 0.16f; });
+        main.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = LampColour; l.Intensity = 0.07f; });
         objects.MainLight = main;
 
         var moon = new GameObject("Moonlight");
         moon.Transform.SetParent(house, false);
         moon.Transform.EulerAngles = new Vector3(38f, 215f, 0f);
-        moon.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = MoonColour; l.Intensity = 0.12f; });
+        moon.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = MoonColour; l.Intensity = 0.1f; });
         objects.Moonlight = moon;
     }
 
@@ -49,7 +49,7 @@ public static class HouseLights
     /// A lamp hanging from the ceiling at <paramref name="ceilingPoint"/>: the shade stays, the bulb's glow and the
     /// point light belong to the main light.
     /// </summary>
-    public static GameObject CeilingLamp(string name, HouseObjects objects, Vector3 ceilingPoint, float range, float intensity = 1.25f, float drop = 0f)
+    public static GameObject CeilingLamp(string name, HouseObjects objects, Vector3 ceilingPoint, float range, float intensity = 1.6f, float drop = 0f)
     {
         var shade = new GameObject(name) { IsStatic = true };
         shade.Transform.SetParent(objects.House.Transform, false);
@@ -60,7 +60,7 @@ public static class HouseLights
             shade.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;
         }
         var socket = shade.Transform.Position + MeshBank.CeilingLampBulbPosition;
-        return Lamp(name + "Light", objects, socket - new Vector3(0f, 0.05f, 0f), range, intensity);
+        return Lamp(name + "Light", objects, socket - new Vector3(0f, 0.05f, 0f), range * 0.85f, intensity * 1.3f);
     }
 
     /// <summary>A standing lamp with its light at the shade.</summary>

@@ -23,7 +23,7 @@ public static class HouseMaterials
     public static readonly Material BedroomWallpaper = Make("BedroomWallpaper", new Color(0.78f, 0.62f, 0.62f), "wallpaper");
     public static readonly Material Plaster = Make("Plaster", new Color(0.72f, 0.68f, 0.6f), "wallPlaster");
     public static readonly Material KitchenWall = Make("KitchenWall", new Color(0.78f, 0.74f, 0.62f), "wallPlaster");
-    public static readonly Material WashroomTiles = Make("WashroomTiles", new Color(0.7f, 0.78f, 0.76f), "tileFloor", 0.45f);
+    public static readonly Material WashroomTiles = WithScale(Make("WashroomTiles", new Color(0.7f, 0.78f, 0.76f), "tileFloor", 0.45f), 2.5f);
     public static readonly Material WoodFloor = Make("WoodFloor", new Color(0.62f, 0.45f, 0.32f), "woodFloor", 0.3f);
     public static readonly Material TileFloor = Make("TileFloor", new Color(0.66f, 0.66f, 0.62f), "tileFloor", 0.35f);
     public static readonly Material Carpet = Make("Carpet", new Color(0.55f, 0.3f, 0.3f), "carpet", 0.05f);
@@ -39,11 +39,17 @@ public static class HouseMaterials
     /// <summary>Lamp shades and bulbs while the main light is on.</summary>
     public static readonly Material LampGlow = MakeGlow();
 
-    /// <summary>The TV screen's material: its main texture is the current picture of the show.</summary>
-    public static readonly Material TvScreen = new("TvScreen", Color.White) { Unlit = true };
+    /// <summary>The TV screen's material: its main texture is the current picture of the show (the first until the show runs).</summary>
+    public static readonly Material TvScreen = new("TvScreen", new Color(0.9f, 0.95f, 1f)) { Unlit = true, MainTexture = HouseTextures.Get("tvPicture1") };
 
     /// <summary>Green smoke of the nappy nights and the other effects' sprites.</summary>
     public static readonly Material Smoke = new("Smoke", new Color(0.4f, 0.9f, 0.35f, 0.35f)) { Transparent = true, Unlit = true };
+
+    private static Material WithScale(Material m, float repeats)
+    {
+        m.MainTextureScale = new System.Numerics.Vector2(repeats, repeats);
+        return m;
+    }
 
     private static Material MakeGlow()
     {

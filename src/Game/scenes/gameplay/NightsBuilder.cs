@@ -21,23 +21,23 @@ public static class NightsBuilder
     public static readonly Start[] Starts =
     {
         // 1: the baby waits in the high chair; the player comes in from the kitchen door.
-        new(new Vector3(-4.6f, 1f, 18.6f), 108f, HousePoints.DiningSeat, HousePoints.DiningSeatEuler),
+        new(new Vector3(-1.6f, 1f, 17.9f), 112f, HousePoints.DiningSeat, HousePoints.DiningSeatEuler),
         // 2: the baby sits on the nursery rug; the player is in the entrance hall.
         new(new Vector3(-8.9f, 1f, 13.4f), 0f, new Vector3(-10.6f, 0f, 36.3f), new Vector3(0f, 160f, 0f)),
-        // 3: the baby watches TV on the sofa; the player is in the hallway by the living-room door.
-        new(new Vector3(-8.05f, 1f, 26.2f), 90f, HousePoints.TvBabySeat, HousePoints.TvBabyEuler),
-        // 4: the baby sits in the study by the desk.
-        new(new Vector3(-8.9f, 1f, 17.5f), 0f, new Vector3(-12.2f, 0f, 30.4f), new Vector3(0f, 125f, 0f)),
+        // 3: the baby watches TV on the sofa; the player comes in at the living-room door behind it.
+        new(new Vector3(-5.5f, 1f, 25.2f), 72f, HousePoints.TvBabySeat, HousePoints.TvBabyEuler),
+        // 4: the baby sits in the study by the desk; the player looks into the stair hall.
+        new(new Vector3(-8.6f, 1f, 17.2f), 282f, new Vector3(-12.2f, 0f, 30.4f), new Vector3(0f, 125f, 0f)),
         // 5: the baby sits under the living-room window.
         new(new Vector3(-8.05f, 1f, 21.6f), 0f, new Vector3(-3.4f, 0f, 31.2f), new Vector3(0f, 160f, 0f)),
         // 6: the baby sits on the first landing of the stairs.
         new(new Vector3(-9.6f, 1f, 18.2f), 270f, new Vector3(-15.3f, StairsGeometry.L1Top, 12.55f), new Vector3(0f, 40f, 0f)),
-        // 7: the baby sits on the washroom floor by the bath.
-        new(new Vector3(-8.05f, 1f, 27.6f), 180f, new Vector3(-15.2f, 0f, 21.6f), new Vector3(0f, 80f, 0f)),
-        // 8: the baby sits in the hallway by the study door.
-        new(new Vector3(-8.9f, 1f, 14.2f), 0f, new Vector3(-8.75f, 0f, 29.6f), new Vector3(0f, 100f, 0f)),
-        // 9: the baby hangs turning over the séance table; the player is in the hallway.
-        new(new Vector3(-8.05f, 1f, 23.2f), 0f, HousePoints.SeanceTable + new Vector3(0f, 0.25f, 0f), Vector3.Zero),
+        // 7: the baby sits on the washroom floor by the bath; the player is in the living room, the TV on.
+        new(new Vector3(-0.4f, 1f, 23.6f), 22f, new Vector3(-15.2f, 0f, 21.6f), new Vector3(0f, 80f, 0f)),
+        // 8: the baby sits in the hallway by the study door; the player is in the washroom by the smoking changing table.
+        new(new Vector3(-13.9f, 1f, 23.4f), 128f, new Vector3(-8.75f, 0f, 29.6f), new Vector3(0f, 100f, 0f)),
+        // 9: the baby hangs turning over the séance table; the player looks in from the study door.
+        new(new Vector3(-11.7f, 1f, 28.3f), 240f, HousePoints.SeanceTable + new Vector3(0f, 0.25f, 0f), Vector3.Zero),
         // 10: the baby sits in its crib; the player stands by the nursery door.
         new(new Vector3(-8.1f, 1f, 33.7f), 320f, HousePoints.CribPose, HousePoints.CribPoseEuler),
     };

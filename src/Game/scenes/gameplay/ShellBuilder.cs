@@ -12,7 +12,6 @@ namespace Game.Scenes.Gameplay;
 public static class ShellBuilder
 {
     private const float T = HouseKit.WallThickness / 2f;
-    private const float CladDepth = 0.012f;
 
     public static void Build(Transform house, HouseObjects objects)
     {
@@ -35,40 +34,88 @@ public static class ShellBuilder
         var ceilings = HouseKit.Group("Ceilings", shell).Transform;
         foreach (var r in HousePlan.AllRooms)
         {
+            int layer = HouseZonesBuilder.LayerOf(r);
             // Slabs reach to the middle of the walls around, so doorways have a floor under them.
-            HouseKit.Floor(r.Name + "Floor", floors, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Floor, r.FloorMaterial);
-            if (r.Floor > 1f)
-                HouseKit.Block(r.Name + "Underside", floors, new Vector3(r.X0 - T, r.Floor - 0.21f, r.Z0 - T), new Vector3(r.X1 + T, r.Floor - 0.2f, r.Z1 + T), HouseMaterials.CeilingPaint, solid: false);
+            HouseKit.Floor(r.Name + "Floor", floors, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Floor, r.FloorMaterial).Layer = layer;
+            // An upper room's underside shows only in the stair hall below it.
+            if (r.Floor > 1f && HousePlan.RoomAt(r.CentreX, r.CentreZ, upper: false) is { HasCeiling: false } below)
+                HouseKit.Block(r.Name + "Underside", floors, new Vector3(r.X0 - T, r.Floor - 0.21f, r.Z0 - T), new Vector3(r.X1 + T, r.Floor - 0.2f, r.Z1 + T), HouseMaterials.CeilingPaint, solid: false).Layer = HouseZonesBuilder.LayerOf(below);
             if (r.HasCeiling)
-                HouseKit.Ceiling(r.Name + "Ceiling", ceilings, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Ceiling, HouseMaterials.CeilingPaint);
+                HouseKit.Ceiling(r.Name + "Ceiling", ceilings, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Ceiling, HouseMaterials.CeilingPaint).Layer = layer;
         }
         // The stair hall and gallery share one high ceiling.
-        HouseKit.Ceiling("StairHallCeiling", ceilings, HousePlan.West, HousePlan.South, HousePlan.HallEast, HousePlan.WashroomSouth, HousePoints.UpperCeiling, HouseMaterials.CeilingPaint);
-        // Skirting of the stair hall's floor against the hidden space between the storeys is not needed: the walls are full height there.
+        HouseKit.Ceiling("StairHallCeiling", ceilings, HousePlan.West, HousePlan.South, HousePlan.HallEast, HousePlan.WashroomSouth, HousePoints.UpperCeiling, HouseMaterials.CeilingPaint).Layer = HouseZonesBuilder.LayerOf(HousePlan.GrandHall);
     }
 
+    /// <summary>
+    /// A wall is an invisible solid for the physics, and on each side the half of its thickness that a room sees,
+    /// drawn in that room's covering and on that room's layer: a room hidden behind a shut door takes its own half
+    /// with it and leaves the other side's half whole.
+    /// </summary>
     private static void BuildWall(Transform shell, WallLine w)
     {
         var openings = OpeningsOn(w.AlongX, w.Line, w.From, w.To, w.Bottom, w.Top);
-        if (w.AlongX) HouseKit.WallAlongX(w.Name, shell, w.Line, w.From, w.To, w.Bottom, w.Top, HouseMaterials.Plaster, openings);
-        else HouseKit.WallAlongZ(w.Name, shell, w.Line, w.From, w.To, w.Bottom, w.Top, HouseMaterials.Plaster, openings);
-        // Each room on either side gets its own covering over the part of the wall it sees.
+        SolidWall(w, shell, openings);
         foreach (int side in new[] { -1, 1 })
         {
-            foreach (var r in HousePlan.AllRooms)
+            var zonesDone = new HashSet<int>();
+            foreach (var r in RoomsBeside(w, side))
             {
-                float face = side > 0 ? (w.AlongX ? r.Z0 : r.X0) : (w.AlongX ? r.Z1 : r.X1);
-                if (MathF.Abs(face - (w.Line + side * T)) > 0.02f) continue;
                 float a0 = Math.Max(w.From, w.AlongX ? r.X0 : r.Z0), a1 = Math.Min(w.To, w.AlongX ? r.X1 : r.Z1);
                 float y0 = Math.Max(w.Bottom, r.Floor), y1 = Math.Min(w.Top, r.Ceiling);
                 if (a1 - a0 < 0.05f || y1 - y0 < 0.05f) continue;
+                int layer = HouseZonesBuilder.LayerOf(r);
+                // The gallery lies inside the stair hall's box: one half-wall for the pair is enough.
+                if (!zonesDone.Add(layer) && r == HousePlan.Gallery) continue;
                 float surface = w.Line + side * T;
-                float mid = surface + side * CladDepth / 2f;
-                var clad = OpeningsOn(w.AlongX, w.Line, a0, a1, y0, y1);
-                Cladding($"{w.Name}_{r.Name}", shell, w.AlongX, mid, a0, a1, y0, y1, r.WallMaterial, clad);
-                Skirting($"{w.Name}_{r.Name}Skirting", shell, w.AlongX, surface, side, a0, a1, y0, clad);
+                var holes = OpeningsOn(w.AlongX, w.Line, a0, a1, y0, y1);
+                HalfWall($"{w.Name}_{r.Name}", shell, w.AlongX, w.Line + side * T / 2f, T, a0, a1, y0, y1, r.WallMaterial, holes, layer);
+                Skirting($"{w.Name}_{r.Name}Skirting", shell, w.AlongX, surface, side, a0, a1, y0, holes, layer);
             }
         }
+    }
+
+    /// <summary>The rooms that see a side of a wall: those whose box starts at the wall's face or reaches past it.</summary>
+    private static IEnumerable<Room> RoomsBeside(WallLine w, int side)
+    {
+        float probe = w.Line + side * (T + 0.05f);
+        foreach (var r in HousePlan.AllRooms)
+        {
+            float lo = w.AlongX ? r.Z0 : r.X0, hi = w.AlongX ? r.Z1 : r.X1;
+            if (probe < lo - 0.02f || probe > hi + 0.02f) continue;
+            if (Math.Min(w.Top, r.Ceiling) - Math.Max(w.Bottom, r.Floor) < 0.05f) continue;
+            yield return r;
+        }
+    }
+
+    private static void SolidWall(WallLine w, Transform shell, Opening[] openings)
+    {
+        int i = 0;
+        foreach (var p in Split(w.From, w.To, w.Bottom, w.Top, openings))
+        {
+            Vector3 lo = w.AlongX ? new(p.A0, p.Y0, w.Line - T) : new(w.Line - T, p.Y0, p.A0);
+            Vector3 hi = w.AlongX ? new(p.A1, p.Y1, w.Line + T) : new(w.Line + T, p.Y1, p.A1);
+            HouseKit.Barrier($"{w.Name}_{i++}", shell, lo, hi);
+        }
+    }
+
+    /// <summary>The rectangles of a span of wall left between its openings.</summary>
+    private static List<(float A0, float A1, float Y0, float Y1)> Split(float a0, float a1, float y0, float y1, Opening[] openings)
+    {
+        var pieces = new List<(float A0, float A1, float Y0, float Y1)>();
+        float cursor = a0;
+        foreach (var o in openings.OrderBy(o => o.From))
+        {
+            float from = Math.Max(a0, o.From), to = Math.Min(a1, o.To);
+            if (to <= from) continue;
+            if (from > cursor + 1e-3f) pieces.Add((cursor, from, y0, y1));
+            if (o.Bottom > y0 + 1e-3f) pieces.Add((from, to, y0, Math.Min(o.Bottom, y1)));
+            if (o.Top < y1 - 1e-3f) pieces.Add((from, to, Math.Max(o.Top, y0), y1));
+            cursor = Math.Max(cursor, to);
+        }
+        if (a1 > cursor + 1e-3f) pieces.Add((cursor, a1, y0, y1));
+        pieces.RemoveAll(p => p.Y1 - p.Y0 < 0.01f || p.A1 - p.A0 < 0.01f);
+        return pieces;
     }
 
     private static Opening[] OpeningsOn(bool alongX, float line, float from, float to, float bottom, float top)
@@ -83,32 +130,18 @@ public static class ShellBuilder
         return list.ToArray();
     }
 
-    private static void Cladding(string name, Transform parent, bool alongX, float mid, float a0, float a1, float y0, float y1, Material material, Opening[] openings)
+    private static void HalfWall(string name, Transform parent, bool alongX, float mid, float depth, float a0, float a1, float y0, float y1, Material material, Opening[] openings, int layer)
     {
-        // The same splitting as a wall, but thin and without colliders.
-        var pieces = new List<(float A0, float A1, float Y0, float Y1)>();
-        float cursor = a0;
-        foreach (var o in openings.OrderBy(o => o.From))
-        {
-            float from = Math.Max(a0, o.From), to = Math.Min(a1, o.To);
-            if (to <= from) continue;
-            if (from > cursor + 1e-3f) pieces.Add((cursor, from, y0, y1));
-            if (o.Bottom > y0 + 1e-3f) pieces.Add((from, to, y0, Math.Min(o.Bottom, y1)));
-            if (o.Top < y1 - 1e-3f) pieces.Add((from, to, Math.Max(o.Top, y0), y1));
-            cursor = Math.Max(cursor, to);
-        }
-        if (a1 > cursor + 1e-3f) pieces.Add((cursor, a1, y0, y1));
         int i = 0;
-        foreach (var p in pieces)
+        foreach (var p in Split(a0, a1, y0, y1, openings))
         {
-            if (p.Y1 - p.Y0 < 0.01f) continue;
-            Vector3 lo = alongX ? new(p.A0, p.Y0, mid - CladDepth / 2f) : new(mid - CladDepth / 2f, p.Y0, p.A0);
-            Vector3 hi = alongX ? new(p.A1, p.Y1, mid + CladDepth / 2f) : new(mid + CladDepth / 2f, p.Y1, p.A1);
-            HouseKit.Block($"{name}_{i++}", parent, lo, hi, material, solid: false);
+            Vector3 lo = alongX ? new(p.A0, p.Y0, mid - depth / 2f) : new(mid - depth / 2f, p.Y0, p.A0);
+            Vector3 hi = alongX ? new(p.A1, p.Y1, mid + depth / 2f) : new(mid + depth / 2f, p.Y1, p.A1);
+            HouseKit.Block($"{name}_{i++}", parent, lo, hi, material, solid: false).Layer = layer;
         }
     }
 
-    private static void Skirting(string name, Transform parent, bool alongX, float surface, int side, float a0, float a1, float floor, Opening[] openings)
+    private static void Skirting(string name, Transform parent, bool alongX, float surface, int side, float a0, float a1, float floor, Opening[] openings, int layer)
     {
         const float height = 0.14f, depth = 0.025f;
         float cursor = a0;
@@ -119,7 +152,7 @@ public static class ShellBuilder
             float n0 = surface, n1 = surface + side * depth;
             Vector3 lo = alongX ? new(from, floor, Math.Min(n0, n1)) : new(Math.Min(n0, n1), floor, from);
             Vector3 hi = alongX ? new(to, floor + height, Math.Max(n0, n1)) : new(Math.Max(n0, n1), floor + height, to);
-            HouseKit.Block($"{name}_{i++}", parent, lo, hi, HouseMaterials.DarkWood, solid: false);
+            HouseKit.Block($"{name}_{i++}", parent, lo, hi, HouseMaterials.DarkWood, solid: false).Layer = layer;
         }
         foreach (var o in openings.Where(o => o.Bottom <= floor + 0.05f).OrderBy(o => o.From))
         {
@@ -129,31 +162,39 @@ public static class ShellBuilder
         Piece(cursor, a1);
     }
 
+    /// <summary>The room on one side of an opening (the normal axis's <paramref name="sign"/>), or null outside.</summary>
+    private static Room? RoomOnSide(Aperture a, int sign)
+    {
+        float n = a.Line + sign * 0.35f;
+        float x = a.AlongX ? a.Centre : n, z = a.AlongX ? n : a.Centre;
+        return HousePlan.RoomAt(x, z, upper: a.Bottom > HousePoints.UpperFloor - 1f);
+    }
+
     private static void BuildWindow(Transform shell, Aperture a)
     {
         var g = HouseKit.Group(a.Name, shell).Transform;
         float h = T;
         Vector3 P(float along, float y, float n) => a.AlongX ? new Vector3(along, y, a.Line + n) : new Vector3(a.Line + n, y, along);
+        var inside = RoomOnSide(a, 1) != null ? 1 : -1;
+        int layer = RoomOnSide(a, inside) is { } room ? HouseZonesBuilder.LayerOf(room) : HouseKit.WallsLayer;
         // The pane, solid so nothing leaves the house through it.
-        HouseKit.Block(a.Name + "Pane", g, P(a.From, a.Bottom, -0.01f), P(a.To, a.Top, 0.01f), HouseMaterials.MoonlitGlass);
+        HouseKit.Block(a.Name + "Pane", g, P(a.From, a.Bottom, -0.01f), P(a.To, a.Top, 0.01f), HouseMaterials.MoonlitGlass).Layer = layer;
         // Glazing bars: one upright, one or more across.
         float mid = a.Centre;
-        HouseKit.Block(a.Name + "Mullion", g, P(mid - 0.025f, a.Bottom, -0.035f), P(mid + 0.025f, a.Top, 0.035f), HouseMaterials.DarkWood, solid: false);
+        HouseKit.Block(a.Name + "Mullion", g, P(mid - 0.025f, a.Bottom, -0.035f), P(mid + 0.025f, a.Top, 0.035f), HouseMaterials.DarkWood, solid: false).Layer = layer;
         int bars = a.Top - a.Bottom > 2.2f ? 3 : 1;
         for (int i = 1; i <= bars; i++)
         {
             float y = a.Bottom + (a.Top - a.Bottom) * i / (bars + 1);
-            HouseKit.Block($"{a.Name}Transom{i}", g, P(a.From, y - 0.025f, -0.035f), P(a.To, y + 0.025f, 0.035f), HouseMaterials.DarkWood, solid: false);
+            HouseKit.Block($"{a.Name}Transom{i}", g, P(a.From, y - 0.025f, -0.035f), P(a.To, y + 0.025f, 0.035f), HouseMaterials.DarkWood, solid: false).Layer = layer;
         }
-        // Frame and sill on both faces.
-        foreach (int s in new[] { -1, 1 })
-        {
-            float n0 = s * h, n1 = s * (h + 0.04f);
-            HouseKit.Block($"{a.Name}Sill{s}", g, P(a.From - 0.08f, a.Bottom - 0.05f, Math.Min(n0, n1) - (s < 0 ? 0.06f : 0f)), P(a.To + 0.08f, a.Bottom, Math.Max(n0, n1) + (s > 0 ? 0.06f : 0f)), HouseMaterials.DarkWood, solid: false);
-            HouseKit.Block($"{a.Name}Head{s}", g, P(a.From - 0.08f, a.Top, Math.Min(n0, n1)), P(a.To + 0.08f, a.Top + 0.08f, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false);
-            HouseKit.Block($"{a.Name}JambL{s}", g, P(a.From - 0.08f, a.Bottom, Math.Min(n0, n1)), P(a.From, a.Top, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false);
-            HouseKit.Block($"{a.Name}JambR{s}", g, P(a.To, a.Bottom, Math.Min(n0, n1)), P(a.To + 0.08f, a.Top, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false);
-        }
+        // Frame and sill on the inside face (nobody sees the outside).
+        int s = inside;
+        float n0 = s * h, n1 = s * (h + 0.04f);
+        HouseKit.Block($"{a.Name}Sill", g, P(a.From - 0.08f, a.Bottom - 0.05f, Math.Min(n0, n1) - (s < 0 ? 0.06f : 0f)), P(a.To + 0.08f, a.Bottom, Math.Max(n0, n1) + (s > 0 ? 0.06f : 0f)), HouseMaterials.DarkWood, solid: false).Layer = layer;
+        HouseKit.Block($"{a.Name}Head", g, P(a.From - 0.08f, a.Top, Math.Min(n0, n1)), P(a.To + 0.08f, a.Top + 0.08f, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false).Layer = layer;
+        HouseKit.Block($"{a.Name}JambL", g, P(a.From - 0.08f, a.Bottom, Math.Min(n0, n1)), P(a.From, a.Top, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false).Layer = layer;
+        HouseKit.Block($"{a.Name}JambR", g, P(a.To, a.Bottom, Math.Min(n0, n1)), P(a.To + 0.08f, a.Top, Math.Max(n0, n1)), HouseMaterials.DarkWood, solid: false).Layer = layer;
     }
 
     /// <summary>Door leaves swing this far open (degrees of negative local yaw).</summary>
@@ -182,12 +223,15 @@ public static class ShellBuilder
         // Architrave round the opening, on both faces.
         foreach (int s in new[] { -1, 1 })
         {
+            // The frame's local +z is the side the door swings to.
+            var sideRoom = RoomOnSide(a, s * a.SwingSide);
+            int layer = sideRoom != null ? HouseZonesBuilder.LayerOf(sideRoom) : HouseKit.WallsLayer;
             float z0 = s * T, z1 = s * (T + 0.03f);
             Vector3 Lo(float x, float y, float za, float zb) => new(x, y, Math.Min(za, zb));
             Vector3 Hi(float x, float y, float za, float zb) => new(x, y, Math.Max(za, zb));
-            LocalBlock($"{a.Name}CasingL{s}", frame.Transform, Lo(-0.09f, 0f, z0, z1), Hi(0f, Opening.DoorHeight + 0.09f, z0, z1));
-            LocalBlock($"{a.Name}CasingR{s}", frame.Transform, Lo(w, 0f, z0, z1), Hi(w + 0.09f, Opening.DoorHeight + 0.09f, z0, z1));
-            LocalBlock($"{a.Name}CasingTop{s}", frame.Transform, Lo(-0.09f, Opening.DoorHeight, z0, z1), Hi(w + 0.09f, Opening.DoorHeight + 0.09f, z0, z1));
+            LocalBlock($"{a.Name}CasingL{s}", frame.Transform, layer, Lo(-0.09f, 0f, z0, z1), Hi(0f, Opening.DoorHeight + 0.09f, z0, z1));
+            LocalBlock($"{a.Name}CasingR{s}", frame.Transform, layer, Lo(w, 0f, z0, z1), Hi(w + 0.09f, Opening.DoorHeight + 0.09f, z0, z1));
+            LocalBlock($"{a.Name}CasingTop{s}", frame.Transform, layer, Lo(-0.09f, Opening.DoorHeight, z0, z1), Hi(w + 0.09f, Opening.DoorHeight + 0.09f, z0, z1));
         }
         var root = new GameObject("Door_" + a.Name);
         root.Transform.SetParent(frame.Transform, false);
@@ -236,9 +280,9 @@ public static class ShellBuilder
         return new DoorParts(a.Name, frame, root, leaf, handle, trigger);
     }
 
-    private static void LocalBlock(string name, Transform parent, Vector3 lo, Vector3 hi)
+    private static void LocalBlock(string name, Transform parent, int layer, Vector3 lo, Vector3 hi)
     {
-        var g = new GameObject(name) { IsStatic = true };
+        var g = new GameObject(name) { IsStatic = true, Layer = layer };
         g.Transform.SetParent(parent, false);
         g.Transform.LocalPosition = (lo + hi) / 2f;
         g.AddComponent<MeshFilter>().Mesh = HouseKit.BoxMesh(hi - lo, 1f);

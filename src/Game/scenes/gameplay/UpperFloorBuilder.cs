@@ -31,7 +31,6 @@ public static class UpperFloorBuilder
         HouseKit.Prop("CorridorPlant", root, "plant", new Vector3(corridor.X1 - 0.3f, U, corridor.Z0 + 0.3f), 0f, new Vector3(0.4f, 0.8f, 0.4f));
         HouseLights.CeilingLamp("CorridorLampWest", objects, new Vector3(-7.5f, HousePoints.UpperCeiling, 17.15f), 6.5f, 0.95f);
         HouseLights.CeilingLamp("CorridorLampEast", objects, new Vector3(1.5f, HousePoints.UpperCeiling, 17.15f), 6.5f, 0.95f);
-        HouseLights.Lamp("GalleryLamp", objects, new Vector3(-11.55f, U + 2.2f, 16.6f), 5f, 0.8f);
 
         // Guest room and sewing room behind their doors.
         var guest = HousePlan.GuestRoom;
@@ -47,11 +46,11 @@ public static class UpperFloorBuilder
         // Box room: stacked boxes.
         var box = HousePlan.StorageRoom;
         var rng = new Random(7);
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 6; i++)
         {
-            var p = new Vector3(box.X0 + 0.5f + i * 1.1f, U, box.Z1 - 0.45f - (i % 3) * 0.2f);
+            var p = new Vector3(box.X0 + 0.5f + i * 1.6f, U, box.Z1 - 0.45f - (i % 3) * 0.2f);
             HouseKit.Prop($"Box{i}", root, "cardboardBox", p, rng.Next(0, 40) - 20f, new Vector3(0.5f, 0.4f, 0.5f));
-            if (i % 2 == 0) HouseKit.Prop($"BoxTop{i}", root, "cardboardBox", p + new Vector3(0.05f, 0.4f, 0f), rng.Next(0, 40) - 20f, new Vector3(0.5f, 0.4f, 0.5f));
+            if (i % 3 == 0) HouseKit.Prop($"BoxTop{i}", root, "cardboardBox", p + new Vector3(0.05f, 0.4f, 0f), rng.Next(0, 40) - 20f, new Vector3(0.5f, 0.4f, 0.5f));
         }
         HouseLights.CeilingLamp("BoxRoomLamp", objects, new Vector3(-5f, HousePoints.UpperCeiling, 19.9f), 6f, 0.7f);
 

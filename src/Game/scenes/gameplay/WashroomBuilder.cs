@@ -128,6 +128,5 @@ public static class WashroomBuilder
 
         HouseKit.Block("TowelRail", root, new Vector3(-12.3f, 1.1f, room.Z0 + 0.02f), new Vector3(-11.95f, 1.16f, room.Z0 + 0.09f), HouseMaterials.DarkWood, solid: false);
         HouseLights.CeilingLamp("WashroomLamp", objects, new Vector3(-13f, room.Ceiling, 22.6f), 6.5f, 1.1f);
-        HouseLights.MoonBeam("WashroomMoon", objects, new Vector3(room.X0 + 0.6f, 1.9f, 22.6f), 3.5f, 0.35f);
     }
 }

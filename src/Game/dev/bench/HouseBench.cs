@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Storage;
+using Game.Core;
+using Game.Player;
+using Game.Scenes.Gameplay;
+
+namespace Game.Dev.Bench;
+
+/// <summary>
+/// Frame times of the gameplay house in a 1280×720 window: the whole scene of a night, its lamps, the baby and the
+/// player, looked at from a round of viewpoints through both storeys (each held while its frames are measured, the view
+/// turning slowly). Run it under Xvfb on the software rasteriser to see the worst case.
+/// </summary>
+public static class HouseBench
+{
+    public const int WarmupFrames = 60, FramesPerView = 90;
+
+    /// <summary>Viewpoints of the round: eye position and a point looked at.</summary>
+    public static readonly (string Name, Vector3 Eye, Vector3 At)[] Views =
+    {
+        ("kitchen", new Vector3(-1.6f, 1.62f, 17.9f), new Vector3(2.8f, 1.2f, 15f)),
+        ("living room", new Vector3(-5.5f, 1.62f, 25.2f), new Vector3(2.1f, 1f, 31f)),
+        ("hallway", new Vector3(-8.05f, 1.62f, 21.6f), new Vector3(-8.05f, 1.4f, 32f)),
+        ("stair hall", new Vector3(-9.8f, 1.62f, 18.2f), new Vector3(-15f, 4f, 15f)),
+        ("first landing", new Vector3(-13.6f, StairsGeometry.L1Top + 1.62f, 13.4f), new Vector3(-16.5f, 5f, 18f)),
+        ("gallery", new Vector3(-12.1f, HousePoints.UpperFloor + 1.62f, 16.8f), new Vector3(-15.5f, 4f, 18f)),
+        ("upstairs corridor", new Vector3(-10.5f, HousePoints.UpperFloor + 1.62f, 17.15f), new Vector3(5f, 9.3f, 17.2f)),
+        ("nursery", new Vector3(-8.1f, 1.62f, 33.7f), new Vector3(-12f, 1f, 38f)),
+        ("washroom", new Vector3(-13.9f, 1.62f, 23.4f), new Vector3(-11.4f, 0.9f, 21f)),
+    };
+
+    public static int Run(WindowOptions window, int night)
+    {
+        Log.ConsoleLevel = LogLevel.Warning;
+        window.Title = "House of Nights — house bench";
+        window.VSync = false;
+        window.FrameCap = 0;
+        Application.TargetFrameRate = 0;
+        PlayerPrefs.Store = new SettingsStore();
+        NightStart.Apply(night);
+        using var host = new WindowHost(window);
+        var world = new World();
+        host.Attach(world);
+        world.Scenes.Register(Scenes.SceneRegistry.Gameplay, () => GameplaySceneBuilder.Build());
+        world.Scenes.LoadNow(Scenes.SceneRegistry.Gameplay);
+        var house = HouseObjects.Current!;
+        // The bench holds the player still at each view: no walking, no physics moving it.
+        house.Player.GetComponent<FirstPersonController>()!.enableMovement = false;
+        var samples = new List<double>();
+        host.FrameFinished = dt => samples.Add(dt * 1000.0);
+        Console.WriteLine($"house bench: night {night}, {Screen.Width}x{Screen.Height}, {(host.Multisampled ? "4x MSAA" : "no MSAA")}, GL renderer '{host.GlRenderer}', " +
+                          $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {GameObject.FindObjectsOfType<Renderer>().Length} renderers, " +
+                          $"{GameObject.FindObjectsOfType<Light>().Length} lights, {WarmupFrames} warm-up + {FramesPerView} frames a view");
+        var all = new List<double>();
+        host.Run(world, WarmupFrames);
+        foreach (var (name, eye, at) in Views)
+        {
+            Place(house, eye, at);
+            host.Run(world, 5);
+            samples.Clear();
+            var sw = Stopwatch.StartNew();
+            host.Run(world, FramesPerView);
+            double wall = sw.Elapsed.TotalMilliseconds;
+            var sorted = samples.OrderBy(s => s).ToList();
+            all.AddRange(sorted);
+            var zones = house.MainCamera.GetComponent<ZoneVisibility>();
+            int lamps = GameObject.FindObjectsOfType<Light>().Count(l => l.Type != LightType.Directional && l.IsActiveAndEnabled);
+            string seen = zones == null ? "all" : string.Join("+", zones.zones.Where((z, i) => zones.IsVisible(i)).Select(z => z.name));
+            Console.WriteLine($"  {name,-18} [{seen}; {lamps} lamps lit]");
+            Console.WriteLine($"  {"",-18} median {sorted[sorted.Count / 2]:F2} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:F2} ms, mean {wall / FramesPerView:F2} ms; {host.Renderer.Stats}");
+        }
+        all.Sort();
+        Console.WriteLine($"  all views: median {all[all.Count / 2]:F2} ms, p99 {all[(int)(all.Count * 0.99)]:F2} ms (goal: median at most 16 ms)");
+        host.FrameFinished = null;
+        world.Shutdown();
+        return 0;
+    }
+
+    private static void Place(HouseObjects house, Vector3 eye, Vector3 at)
+    {
+        var player = house.Player.Transform;
+        var cam = house.MainCamera.Transform;
+        var dir = at - eye;
+        player.Position = eye - cam.LocalPosition;
+        player.EulerAngles = new Vector3(0f, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg, 0f);
+        cam.LocalEulerAngles = new Vector3(-MathF.Atan2(dir.Y, new Vector2(dir.X, dir.Z).Length()) * Mathf.Rad2Deg, 0f, 0f);
+        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+        Physics.SyncTransforms();
+    }
+}

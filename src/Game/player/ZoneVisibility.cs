@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Game.Player;
+
+/// <summary>A part of the house drawn on its own layer: the rooms it is made of and the lamps that light only it.</summary>
+public sealed class VisibilityZone
+{
+    public string name = "";
+    /// <summary>The layer its furnishings are drawn on.</summary>
+    public int layer;
+    /// <summary>The rooms' boxes: (min, max) corners, floor to ceiling.</summary>
+    public (Vector3 Min, Vector3 Max)[] rooms = Array.Empty<(Vector3, Vector3)>();
+    /// <summary>Lamps inside it, switched off while it cannot be seen.</summary>
+    public Light[] lights = Array.Empty<Light>();
+}
+
+/// <summary>An opening between two zones: an arch (always open) or a door (open when its leaf has swung).</summary>
+public sealed class ZonePortal
+{
+    public int a, b;
+    /// <summary>The door's leaf, or null for an arch.</summary>
+    public Transform? leaf;
+
+    /// <summary>A leaf turned this far from shut lets the eye through, degrees.</summary>
+    public const float OpenAngle = 2f;
+
+    public bool IsOpen => leaf == null || Quat.Angle(leaf.LocalRotation, Quaternion.Identity) > OpenAngle;
+
+    /// <summary>What is drawn in the opening (the door leaf and its handle), seen from either side.</summary>
+    public Renderer[] renderers = Array.Empty<Renderer>();
+}
+
+/// <summary>Something that moves about the house (the baby, the things the player carries): drawn while the zone it is in can be seen.</summary>
+public sealed class ZoneMover
+{
+    public Transform anchor = null!;
+    public Renderer[] renderers = Array.Empty<Renderer>();
+}
+
+/// <summary>
+/// Draws only the parts of the house its camera can see into: the zone it stands in, and the zones beyond open doors
+/// and arches, two openings deep. Everything else (behind shut doors and walls) is left out of the camera's layers,
+/// and the active camera also puts out the lamps of the zones it cannot see, so they do not light the walls it can.
+/// </summary>
+public sealed class ZoneVisibility : Component
+{
+    /// <summary>How many openings deep the view reaches.</summary>
+    public const int Depth = 2;
+    /// <summary>A camera inside a wall or a doorway belongs to the nearest room within this distance, metres.</summary>
+    public const float Slack = 0.6f;
+
+    public VisibilityZone[] zones = Array.Empty<VisibilityZone>();
+    public ZonePortal[] portals = Array.Empty<ZonePortal>();
+    public ZoneMover[] movers = Array.Empty<ZoneMover>();
+    /// <summary>Layers drawn whatever the zone (the shell, people, moving things).</summary>
+    public int alwaysMask = ~0;
+
+    private Camera camera = null!;
+    private bool[] visible = Array.Empty<bool>();
+    private bool[] next = Array.Empty<bool>();
+    private int zonesMask;
+
+    /// <summary>The zone the camera stood in last frame (−1: none, everything drawn).</summary>
+    public int CurrentZone { get; private set; } = -1;
+
+    public bool IsVisible(int zone) => zone >= 0 && zone < visible.Length && visible[zone];
+
+    public override void Awake()
+    {
+        camera = GetComponent<Camera>()!;
+        visible = new bool[zones.Length];
+        next = new bool[zones.Length];
+        foreach (var z in zones) zonesMask |= 1 << z.layer;
+    }
+
+    public override void LateUpdate()
+    {
+        var eye = Transform.Position;
+        CurrentZone = ZoneAt(eye);
+        Array.Clear(next);
+        if (CurrentZone < 0) Array.Fill(next, true);
+        else
+        {
+            next[CurrentZone] = true;
+            // Breadth first through the open openings.
+            for (int step = 0; step < Depth; step++)
+            {
+                var reached = (bool[])next.Clone();
+                foreach (var p in portals)
+                {
+                    if (!p.IsOpen) continue;
+                    if (next[p.a]) reached[p.b] = true;
+                    if (next[p.b]) reached[p.a] = true;
+                }
+                reached.CopyTo(next, 0);
+            }
+        }
+        int mask = alwaysMask & ~zonesMask;
+        for (int i = 0; i < zones.Length; i++) if (next[i]) mask |= 1 << zones[i].layer;
+        camera.CullingMask = mask;
+        next.CopyTo(visible, 0);
+        ApplyLights();
+    }
+
+    private void ApplyLights()
+    {
+        // Only the camera on screen rules the lamps, the doors and the movers.
+        if (Camera.Active != camera) return;
+        for (int i = 0; i < zones.Length; i++)
+            foreach (var l in zones[i].lights)
+                if (l != null && l.Enabled != visible[i]) l.Enabled = visible[i];
+        foreach (var p in portals)
+        {
+            bool show = visible[p.a] || visible[p.b];
+            foreach (var r in p.renderers) if (r != null && r.Enabled != show) r.Enabled = show;
+        }
+        foreach (var m in movers)
+        {
+            if (m.anchor == null) continue;
+            int z = ZoneAt(m.anchor.Position);
+            bool show = z < 0 || visible[z] || CurrentZone < 0;
+            foreach (var r in m.renderers) if (r != null && r.Enabled != show) r.Enabled = show;
+        }
+    }
+
+    /// <summary>The zone holding a point (or the nearest within <see cref="Slack"/>), −1 when none.</summary>
+    public int ZoneAt(Vector3 p)
+    {
+        int best = -1;
+        float bestDistance = Slack;
+        for (int i = 0; i < zones.Length; i++)
+        {
+            foreach (var (lo, hi) in zones[i].rooms)
+            {
+                var c = Vector3.Clamp(p, lo, hi);
+                float d = Vector3.Distance(c, p);
+                if (d == 0f) return i;
+                if (d < bestDistance) { bestDistance = d; best = i; }
+            }
+        }
+        return best;
+    }
+}
