@@ -14,7 +14,7 @@ public static class VyrResources
     private static Material? highlight;
 
     /// <summary>The tint drawn over an aimed object: its own texture again, unlit and additive, warm and faint.</summary>
-    public static Material ObjectHighlightMaterial => highlight ??= new Material("ObjectHighlightMaterial", new Color(0.55f, 0.42f, 0.2f, 1f))
+    public static Material ObjectHighlightMaterial => highlight ??= new Material("ObjectHighlightMaterial", new Color(0.4f, 0.3f, 0.13f, 1f))
     {
         Additive = true,
         Unlit = true,

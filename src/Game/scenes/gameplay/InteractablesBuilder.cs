@@ -38,7 +38,7 @@ public static class InteractablesBuilder
     public static readonly Vector3 ExamineOffset = new(0f, -0.08f, 0.62f);
     public static readonly Vector3 TossOffset = new(0f, -0.2f, 0.7f);
     /// <summary>Speed a tossed object leaves the hands at, m/s (the manager's impulse is 2.5 × the object's toss strength).</summary>
-    public const float TossSpeed = 2f;
+    public const float TossSpeed = 2.5f;
 
     public static void Build(HouseObjects house)
     {
@@ -88,7 +88,7 @@ public static class InteractablesBuilder
             p.autoGeneratePutBackObject = generatePlace;
             p.interactionDistance = distance;
             p.impactSounds = Clips("impact1", "impact2", "impact3");
-            // A toss leaves the hands at about 2 m/s whatever the object weighs.
+            // A toss leaves the hands at about 2.5 m/s whatever the object weighs.
             p.tossStrength = (obj.GetComponent<Rigidbody>()?.Mass ?? 1f) * TossSpeed / 2.5f;
         });
     }
@@ -96,6 +96,9 @@ public static class InteractablesBuilder
     private static void BuildPickups(HouseObjects house)
     {
         var bottle = Pickup(house.Bottle, "Take the feeding bottle", "Put the bottle back", generatePlace: true);
+        // A tossed bottle should come to rest where it lands (a table top), not skate off it.
+        if (house.Bottle.GetComponent<Rigidbody>() is { } bottleBody) { bottleBody.Drag = 1.5f; bottleBody.AngularDrag = 2f; }
+        if (house.Bottle.GetComponent<Collider>() is { } bottleBox) bottleBox.Friction = 0.9f;
         bottle.postExaminationInteractionString = "Warm milk. It smells wrong.";
         bottle.rotationLockType = VyrInteractablePickupScript.eRotationType.FREE;
         Pickup(house.Nappy, "Take the nappy", "Put the nappy back", generatePlace: true);
@@ -106,7 +109,7 @@ public static class InteractablesBuilder
         Prop(house, "Teddy", "teddyBear", new Vector3(-12.6f, 0f, 35.4f), 30f, "Pick up the teddy bear", new Vector3(0.3f, 0.4f, 0.3f));
         Prop(house, "ToyBlocksLoose", "toyBlocks", new Vector3(0.6f, 0f, 25.1f), 10f, "Pick up the toy blocks", new Vector3(0.3f, 0.15f, 0.3f));
         Prop(house, "TableClock", "clock", TopOf(house.DiningTable) + new Vector3(-0.45f, 0f, 0.1f), 90f, "Pick up the clock", new Vector3(0.25f, 0.3f, 0.1f));
-        Prop(house, "PictureFrameLoose", "pictureFrame", new Vector3(-10.4f, 0.76f, 25.15f), 200f, "Pick up the photograph", new Vector3(0.3f, 0.25f, 0.05f));
+        Prop(house, "PictureFrameLoose", "pictureFrame", new Vector3(-10.15f, 0.76f, 25.65f), 200f, "Pick up the photograph", new Vector3(0.3f, 0.25f, 0.05f));
         Prop(house, "PottedPlant", "plant", new Vector3(-7.0f, 0f, 16.2f), 0f, "Pick up the plant", new Vector3(0.35f, 0.6f, 0.35f));
     }
 

@@ -25,7 +25,19 @@ public static class InteractionHud
     public static Texture2D MouseLeft => mouseLeft ??= new Texture2D(HintIcons.Mouse(left: true), "uiMouseLeft");
     public static Texture2D MouseRight => mouseRight ??= new Texture2D(HintIcons.Mouse(left: false), "uiMouseRight");
 
-    /// <summary>The builds the manager and its widgets; the manager finds them by name when it starts.</summary>
+    /// <summary>Shows a hint's backdrop exactly while its text is shown.</summary>
+public sealed class HintBackdrop : Component
+{
+    public Text? text;
+
+    public override void LateUpdate()
+    {
+        if (text != null && GameObject.GetComponent<Image>() is { } img) img.Enabled = text.Enabled && text.Value.Length > 0;
+    }
+}
+
+
+/// <summary>Builds the manager and its widgets; the manager finds them by name when it starts.</summary>
     public static VyrInteractionManagerScript Build(out Canvas canvas)
     {
         var root = new GameObject("VyrInteractionManager");
@@ -34,12 +46,12 @@ public static class InteractionHud
         var t = root.Transform;
 
         // The reticle: a small ring in the middle, a brighter ring with a dot while something can be used.
-        var ret = UIFactory.CreateImage(t, "Reticle", UIFactory.Center, Vector2.Zero, new Vector2(26f, 26f), Reticle);
+        var ret = UIFactory.CreateImage(t, "Reticle", UIFactory.Center, Vector2.Zero, new Vector2(34f, 34f), Reticle);
         ret.RaycastTarget = false;
         ret.PreserveAspect = true;
 
         // The label under the reticle: pops in and out by scale.
-        var label = UIFactory.CreateText(t, "InteractionTextLabel", "", 24f, UIFactory.Center, new Vector2(0f, -44f), new Vector2(640f, 40f), TextAlignment.Center, LabelColour);
+        var label = UIFactory.CreateText(t, "InteractionTextLabel", "", 26f, UIFactory.Center, new Vector2(0f, -46f), new Vector2(640f, 40f), TextAlignment.Center, LabelColour);
         label.FontStyle = FontStyle.Bold;
         label.Outline = true;
         label.OutlineColor = new Color(0f, 0f, 0f, 0.85f);
@@ -47,8 +59,8 @@ public static class InteractionHud
         label.RectTransform.LocalScale = Vector2.Zero;
 
         // The two hints: a mouse with the left or right button lit, and what that button does, side by side under the label.
-        HintPair(t, "MouseLMB", MouseLeft, new Vector2(-120f, -96f));
-        HintPair(t, "MouseRMB", MouseRight, new Vector2(70f, -96f));
+        HintPair(t, "MouseLMB", MouseLeft, new Vector2(-84f, -96f));
+        HintPair(t, "MouseRMB", MouseRight, new Vector2(84f, -96f));
 
         // The title line of a playing recording, at the top.
         var diary = UIFactory.CreateText(t, "AudioDiaryTitleLabel", "", 24f, UIFactory.Top, new Vector2(0f, -84f), new Vector2(900f, 40f), TextAlignment.Center, DiaryColour);
@@ -84,14 +96,23 @@ public static class InteractionHud
         catch (KeyNotFoundException) { return null; }
     }
 
+    /// <summary>
+    /// One hint centred on <paramref name="at"/>: a dark rounded pill (shown with its text) holding the mouse icon and,
+    /// right of it, what the button does.
+    /// </summary>
     private static void HintPair(Transform parent, string prefix, Texture2D icon, Vector2 at)
     {
-        var img = UIFactory.CreateImage(parent, prefix + "HelperIcon", UIFactory.Center, at, new Vector2(22f, 30f), icon);
+        const float W = 150f, H = 40f;
+        var pill = UIFactory.CreateImage(parent, prefix + "HelperBackdrop", UIFactory.Center, at, new Vector2(W, H), null, new Color(0.05f, 0.04f, 0.04f, 0.55f));
+        UIFactory.Rounded(pill, 18f);
+        pill.RaycastTarget = false;
+        var img = UIFactory.CreateImage(parent, prefix + "HelperIcon", UIFactory.Center, at + new Vector2(-W / 2f + 22f, 0f), new Vector2(22f, 30f), icon);
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        var text = UIFactory.CreateText(parent, prefix + "HelperText", "", 18f, UIFactory.Center, at + new Vector2(66f, 0f), new Vector2(110f, 30f), TextAlignment.MiddleLeft, HintColour);
+        var text = UIFactory.CreateText(parent, prefix + "HelperText", "", 19f, UIFactory.Center, at + new Vector2(18f, 0f), new Vector2(W - 52f, H), TextAlignment.MiddleLeft, HintColour);
         text.Outline = true;
         text.Wrap = false;
+        pill.GameObject.AddComponent<HintBackdrop>(b => b.text = text);
     }
 
     private static void JournalButton(Transform parent, string name, string label, Vector2 at, Action onClick)
