@@ -7,6 +7,8 @@ using Engine.Rendering;
 using Engine.Timing;
 using Engine.UI;
 using Game.Interaction;
+using Game.Nights;
+using Game.WorldObjects;
 
 namespace Game.Core;
 
@@ -33,9 +35,6 @@ public sealed class Game_Controller : Component
     public Text[] stories = new Text[25];
     public Texture2D[] babyTextures = new Texture2D[2];
     public Material babyMat = null!;
-
-    /// <summary>Night 1's hand targets, read from the night-1 script: the high chair's tray (element 0 of its right and left lists).</summary>
-    public Func<(Transform? Right, Transform? Left)>? nightOneHandTargets;
 
     public override void Awake()
     {
@@ -87,9 +86,8 @@ public sealed class Game_Controller : Component
                 var ik = baby.GetComponent<IKControl>();
                 if (ik != null)
                 {
-                    var (right, left) = nightOneHandTargets?.Invoke() ?? (null, null);
-                    ik.IKPoints.rightHand = right;
-                    ik.IKPoints.leftHand = left;
+                    ik.IKPoints.rightHand = L1Script.Static.rightIKs[0].Transform;
+                    ik.IKPoints.leftHand = L1Script.Static.leftIKs[0].Transform;
                     ik.ikActive = true;
                 }
                 var look = baby.GetComponentInChildren<LookAtPlayer>(true);
@@ -205,8 +203,8 @@ public sealed class Game_Controller : Component
     /// <summary>Night 9: the baby's continuous-rotation component (on it or under it) is switched on.</summary>
     private void EnableContinuousRotation()
     {
-        foreach (var c in baby.GetComponentsInChildren<Component>(true))
-            if (c.GetType().Name == "LoopRotate") { c.Enabled = true; return; }
+        var spin = baby.GetComponentInChildren<LoopRotate>(true);
+        if (spin != null) spin.Enabled = true;
     }
 
     /// <summary>Sets blend shape <paramref name="shapeIndex"/> of the face to start + (end − start) × clamp01(time), at once.</summary>

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Platform.Tweening;
+using Game.WorldObjects;
 using InputApi = Engine.Input.Input;
 
 namespace Game.Player;
@@ -61,10 +62,9 @@ public sealed class TouchControl : Component, IPointerDownHandler, IPointerUpHan
         Transform.Rotate(up * theSpeed.X * rotationSpeed, Space.World);
     }
 
-    /// <summary>The object's own continuous spin (the world objects' <c>ObjectRotation</c>).</summary>
     private void SetObjectRotationEnabled(bool on)
     {
-        foreach (var c in GameObject.Components)
-            if (c.GetType().Name == "ObjectRotation") c.Enabled = on;
+        var spin = GetComponent<ObjectRotation>();
+        if (spin != null) spin.Enabled = on;
     }
 }

@@ -6,11 +6,9 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Scenes.Gameplay;
 using Game.Tests.Scenes;
+using Game.WorldObjects;
 
 namespace Game.Tests.Core;
-
-/// <summary>Stands in for the world objects' continuous-rotation component, which night 9 switches on under the baby.</summary>
-public sealed class LoopRotate : Component { }
 
 public class NightSetupTests
 {
@@ -39,7 +37,7 @@ public class NightSetupTests
     public void Each_night_starts_with_its_heading_texts_baby_face_skin_and_props(int night)
     {
         var row = Rows[night - 1];
-        using var f = new GameplayFixture(night, house => house.Baby.Root.AddComponent<LoopRotate>(r => r.Enabled = false));
+        using var f = new GameplayFixture(night);
         var gc = f.Controller;
         var props = PropsHandler.Static;
 
@@ -120,17 +118,19 @@ public class NightSetupTests
     [Fact]
     public void Night_9_starts_dark_with_the_baby_frozen_turning_and_glowing_and_no_pose_played()
     {
-        using var f = new GameplayFixture(9, house => house.Baby.Root.AddComponent<LoopRotate>(r => r.Enabled = false));
+        using var f = new GameplayFixture(9);
         var baby = f.Controller.baby;
         Assert.False(PropsHandler.Static.directionalLight.ActiveSelf);
         Assert.False(baby.GetComponent<Animator>()!.Enabled);
         Assert.False(baby.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(baby.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(baby.GetComponent<LoopRotate>()!.Enabled);
-        // Frozen in the air over the séance table, it stays where it was put.
+        // Frozen in the air over the séance table, it stays where it was put and turns.
         var before = baby.Transform.Position;
+        float yaw = baby.Transform.EulerAngles.Y;
         f.Runner.AdvanceSeconds(1);
         AssertNear(before, baby.Transform.Position, 1e-4f);
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(yaw, baby.Transform.EulerAngles.Y)) > 10f, "the baby turns");
         Assert.True(f.Controller.babyMat.IsKeywordEnabled("_EMISSION"));
     }
 

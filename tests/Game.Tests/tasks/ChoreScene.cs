@@ -171,7 +171,6 @@ public sealed class ChoreScene : ServiceFixture
         gc.stories = Stories;
         gc.babyTextures = BabyRigBuilder.SkinTextures;
         gc.babyMat = BabyRigBuilder.SkinMaterial;
-        gc.nightOneHandTargets = () => (L1Script.Static.rightIKs[0].Transform, L1Script.Static.leftIKs[0].Transform);
 
         var panels = Obj("PanelsCanvas");
         PanelsCanvas = panels.AddComponent<Canvas>();

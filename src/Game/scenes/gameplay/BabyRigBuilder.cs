@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Game.Content.Meshes;
 using Game.Content.Textures;
 using Game.Interaction;
+using Game.WorldObjects;
 
 namespace Game.Scenes.Gameplay;
 
@@ -39,6 +40,8 @@ public static class BabyRigBuilder
     /// <summary>The baby is modelled at a one-year-old's size and blown up: a big, unsettling baby.</summary>
     public const float Scale = 2f;
     public const float Mass = 9f;
+    /// <summary>How fast the possessed baby turns in the air on night 9, degrees per second.</summary>
+    public const float TurnSpeed = 45f;
 
     // Joints in the model's standing rest pose (metres, before the blow-up).
     private static readonly float HipsHeight = BabyProportions.HipsHeight;
@@ -124,6 +127,8 @@ public static class BabyRigBuilder
         rig.IK = root.AddComponent<IKControl>(k => k.player = root.Transform);
         rig.LookAt = rig.Head.GameObject.AddComponent<LookAtPlayer>(l => l.m_RotationSpeed = 2f);
         root.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.6f; });
+        // The slow turn of night 9, off until that night's setup switches it on.
+        root.AddComponent<LoopRotate>(r => { r.movement = LoopRotate.rotateType.yRotate; r.speed = TurnSpeed; r.Enabled = false; });
 
         // The baby's voice comes from the baby.
         rig.Growl = Voice(root.Transform, "Growl", "growl", loop: true, volume: 0.9f);

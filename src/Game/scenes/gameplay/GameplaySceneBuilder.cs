@@ -105,7 +105,6 @@ public static class GameplaySceneBuilder
         gc.stories = stories;
         gc.babyTextures = BabyRigBuilder.SkinTextures;
         gc.babyMat = BabyRigBuilder.SkinMaterial;
-        gc.nightOneHandTargets = () => (objects.Part("Night1/RightHand0").Transform, objects.Part("Night1/LeftHand0").Transform);
 
         props.greenSmoke = objects.GreenSmoke;
         props.screen = objects.TvScreen;

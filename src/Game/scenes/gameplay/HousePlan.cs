@@ -112,8 +112,8 @@ public static class HousePlan
 
     public static readonly Aperture[] Apertures =
     {
-        // doors, swinging into the room they lead to
-        Door(KitchenDoor, false, HallwayEast, 19.3f, G, +1),
+        // doors, swinging into the room they lead to (the kitchen door swings out into the entrance hall, clear of the fridge)
+        Door(KitchenDoor, false, HallwayEast, 19.3f, G, -1),
         Door(LivingRoomDoor, false, HallwayEast, 26.2f, G, +1),
         Door(WashroomDoor, false, HallwayWest, 22.1f, G, -1),
         Door(StudyDoor, false, HallwayWest, 28.3f, G, -1),
