@@ -15,8 +15,10 @@ namespace Game.Dev;
 /// The <c>--autoplay</c> option: plays the current night as a player would, with input only, through the script
 /// commands (<c>walkto</c>, <c>lookat</c>, <c>interact</c>). Night 1: open the refrigerator, take the bottle and
 /// toss it to the baby in its high chair. Night 2: find the baby in the nursery, carry it to the washroom, put it
-/// on its place, take the nappy and toss it onto the changing table. The run ends with the night won (exit 0) or
-/// with the failing step (exit 1).
+/// on its place, take the nappy and toss it onto the changing table. Night 3: take the baby from the sofa, carry
+/// it to the nursery and drop it into the crib. Night 4: take the baby from the study (which settles it and
+/// switches the TV on), carry it to the living room and drop it on the sofa in front of the TV. The run ends with
+/// the night won (exit 0) or with the failing step (exit 1).
 /// </summary>
 public sealed class Autoplay : WorldSystem
 {
@@ -279,6 +281,59 @@ public sealed class Autoplay : WorldSystem
                 lines.Add(Look(centre));
                 lines.Add("wait 0.3");
                 lines.Add("interact");
+                lines.Add("await-win 20");
+                break;
+            }
+            case 3:
+            {
+                // The baby watches TV on the sofa: come round in front of it.
+                var crib = o.Part("Night3/BedVolume").Transform.Position;
+                lines.Add(Walk(-1.0f, 28.3f));
+                lines.Add(Walk(0.9f, 28.3f));
+                lines.Add("approach baby 1.1");
+                lines.Add("aim baby");
+                lines.Add("interact");
+                lines.Add("wait 0.5");
+                // Out through the living-room door and up the hallway to the nursery.
+                lines.Add(Walk(-1.0f, 28.3f));
+                lines.Add(Walk(-5.6f, 26.2f));
+                lines.Add(Walk(-8.05f, 26.2f));
+                lines.Add(Walk(-8.05f, 31.6f));
+                lines.Add(Walk(-8.1f, 34.2f));
+                // Beside the crib: drop the baby into it.
+                lines.Add(Walk(crib.X, crib.Z - 1.4f));
+                lines.Add(Look(crib));
+                lines.Add("wait 0.3");
+                lines.Add("interact");
+                lines.Add("mark bedtime");
+                lines.Add("await-win 20");
+                break;
+            }
+            case 4:
+            {
+                // The baby sits in the study by the desk.
+                var tv = o.Part("Night4/TvVolume").Transform.Position;
+                // Up the hallway past its round table.
+                lines.Add(Walk(-8.9f, 20.6f));
+                lines.Add(Walk(-8.9f, 24.4f));
+                lines.Add(Walk(-8.4f, 28.3f));
+                lines.Add(Walk(-10.4f, 28.3f));
+                lines.Add("approach baby 1.1");
+                lines.Add("aim baby");
+                lines.Add("interact");
+                lines.Add("wait 0.5");
+                lines.Add("mark settled");
+                // Back through the hallway into the living room, round in front of the sofa.
+                lines.Add(Walk(-10.4f, 28.3f));
+                lines.Add(Walk(-8.05f, 28.3f));
+                lines.Add(Walk(-8.05f, 26.2f));
+                lines.Add(Walk(-5.6f, 26.2f));
+                lines.Add(Walk(-1.0f, 28.3f));
+                lines.Add(Walk(tv.X, tv.Z + 1.45f));
+                lines.Add(Look(tv));
+                lines.Add("wait 0.3");
+                lines.Add("interact");
+                lines.Add("mark tv");
                 lines.Add("await-win 20");
                 break;
             }

@@ -38,9 +38,11 @@ public class AutoplayRunTests
     private static int Stored(JsonElement settings, string key) => settings.GetProperty(key).GetProperty("value").GetInt32();
 
     [Theory]
-    [InlineData(1, "BottleVolume", 0, 5.2, 2)]
-    [InlineData(2, "NappiVolume", 1, 2.0, 3)]
-    public void A_night_played_with_input_only_is_won_the_chores_time_after_its_object_is_accepted(int night, string volume, int objective, double seconds, int level)
+    [InlineData(1, "BottleVolume", 0, 5.2, 2, -1)]
+    [InlineData(2, "NappiVolume", 1, 2.0, 3, -1)]
+    [InlineData(3, "BedVolume", 2, 6.0, 4, -1)]
+    [InlineData(4, "TvVolume", 4, 7.7, 5, 3)]
+    public void A_night_played_with_input_only_is_won_the_chores_time_after_its_object_is_accepted(int night, string volume, int objective, double seconds, int level, int earlierObjective)
     {
         var (code, timeline, settings) = Play(night);
         Assert.Equal(0, code);
@@ -48,6 +50,13 @@ public class AutoplayRunTests
         var completed = Assert.Single(timeline, e => e.Event == "objective-recoloured" && e.Raw.GetProperty("index").GetInt32() == objective);
         Assert.True(completed.Raw.GetProperty("completed").GetBoolean());
         Assert.Equal(accepted.Game, completed.Game);
+        if (earlierObjective >= 0)
+        {
+            // Done on the way (night 4: settled by picking the baby up), before the volume takes the baby.
+            var earlier = Assert.Single(timeline, e => e.Event == "objective-recoloured" && e.Raw.GetProperty("index").GetInt32() == earlierObjective);
+            Assert.True(earlier.Raw.GetProperty("completed").GetBoolean());
+            Assert.True(earlier.Game < accepted.Game);
+        }
         Assert.Contains(timeline, e => e.Event == "objective-reworded" && e.Raw.GetProperty("text").GetString()!.EndsWith(" (Complete)", StringComparison.Ordinal));
         var win = Assert.Single(timeline, e => e.Event == "win");
         Assert.InRange(win.Game - accepted.Game, seconds - 1.5 / 60, seconds + 1.5 / 60);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Nights;
 using Game.Tasks;
@@ -7,8 +8,9 @@ namespace Game.Scenes.Gameplay;
 
 /// <summary>
 /// Gives the nights' chore volumes their chores and puts the night scripts under their night objects: night 1's
-/// bottle and opening, night 2's nappy and put-back hint, and the dining-table feeding volumes of nights 6 and 8
-/// (inactive until those nights open them).
+/// bottle and opening, night 2's nappy and put-back hint, night 3's crib, night 4's TV (opened when the baby is
+/// settled) and its doorway where the light dies, the dining-table feeding volumes of nights 6 and 8 (inactive
+/// until those nights open them) and night 8's TV; the TV screen's picture show.
 /// </summary>
 public static class ChoresBuilder
 {
@@ -25,6 +27,12 @@ public static class ChoresBuilder
         Chore(o, "Night2/NappiVolume", HandleTriggerCollision.objectType.Nappi);
         o.Nights[1].AddComponent<L2Script>(s => s.text = o.Part("Night2/PutBackHint"));
 
+        Chore(o, "Night3/BedVolume", HandleTriggerCollision.objectType.Bed);
+
+        Chore(o, "Night4/TvVolume", HandleTriggerCollision.objectType.TV);
+        o.Part("Night4/LightFlickerTrigger").AddComponent<L4Collider>();
+        o.Nights[3].AddComponent<L4Script>(s => s.chillCollider = o.Part("Night4/TvVolume"));
+
         Chore(o, "Night6/FeedVolume", HandleTriggerCollision.objectType.Feed);
         Chore(o, "Night6/BottleVolume", HandleTriggerCollision.objectType.Bottle);
         o.Nights[5].AddComponent<L6Script>(s =>
@@ -36,6 +44,7 @@ public static class ChoresBuilder
         });
 
         Chore(o, "Night8/NappiVolume", HandleTriggerCollision.objectType.Nappi);
+        Chore(o, "Night8/TvVolume", HandleTriggerCollision.objectType.TV);
         Chore(o, "Night8/FeedVolume", HandleTriggerCollision.objectType.Feed);
         Chore(o, "Night8/BottleVolume", HandleTriggerCollision.objectType.Bottle);
         o.Nights[7].AddComponent<L8Script>(s =>
@@ -47,6 +56,24 @@ public static class ChoresBuilder
             s.rightIKs = new[] { o.Part("Night8/RightHand0"), o.Part("Night8/RightHand1") };
             s.leftIKs = new[] { o.Part("Night8/LeftHand0"), o.Part("Night8/LeftHand1") };
         });
+
+        TvShow(o);
+    }
+
+    /// <summary>The screen's show cycles the eight TV pictures on the screen's own material.</summary>
+    private static void TvShow(HouseObjects o)
+    {
+        var screen = o.TvScreen;
+        var pictures = new List<Texture2D>();
+        for (int i = 1; i <= TVShow.Pictures; i++)
+            if (HouseTextures.Get("tvPicture" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } t) pictures.Add(t);
+        if (pictures.Count < TVShow.Pictures)
+        {
+            Log.Warning("ChoresBuilder:: only " + pictures.Count + " TV pictures; the screen keeps its one picture.");
+            return;
+        }
+        var material = screen.GetComponent<MeshRenderer>()!.Material ?? HouseMaterials.TvScreen;
+        screen.AddComponent<TVShow>(s => { s.texures = pictures.ToArray(); s.mat = material; });
     }
 
     private static void Chore(HouseObjects o, string part, HandleTriggerCollision.objectType kind)
