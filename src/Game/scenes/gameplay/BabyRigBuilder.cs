@@ -59,7 +59,7 @@ public static class BabyRigBuilder
     public const float BoosterThickness = (ChairSitHipsHeight - SitHipsHeight) * Scale;
 
     /// <summary>The mouth, from the neck joint (model metres).</summary>
-    public static readonly Vector3 MouthOffset = new(0f, 0.062f, 0.088f);
+    public static readonly Vector3 MouthOffset = BabyHeadShape.SkinPoint(0f, BabyHeadShape.MouthLine);
 
     // Bone names; paths below the root are "Model/Hips/...".
     public const string Hips = "Hips", Head = "Head";
@@ -312,13 +312,13 @@ public static class BabyRigBuilder
     });
 
     /// <summary>In the high chair: on the booster, knees bent over the seat's edge, leaning to the tray, face up to the bottle.</summary>
-    public static readonly Pose PoseChairSit = new(ChairSitHipsHeight, 14f, new[]
+    public static readonly Pose PoseChairSit = new(ChairSitHipsHeight, 24f, new[]
     {
         (UpperLegL, new Vector3(-100f, -10f, 0f)), (UpperLegR, new Vector3(-100f, 10f, 0f)),
         (LowerLegL, new Vector3(85f, 0f, 0f)), (LowerLegR, new Vector3(85f, 0f, 0f)),
         (UpperArmL, new Vector3(-55f, 0f, -10f)), (UpperArmR, new Vector3(-55f, 0f, 10f)),
         (LowerArmL, new Vector3(-40f, 0f, 0f)), (LowerArmR, new Vector3(-40f, 0f, 0f)),
-        (Head, new Vector3(-30f, 0f, 0f)),
+        (Head, new Vector3(-26f, 0f, 0f)),
     });
 
     /// <summary>Held up: standing straight, arms and legs hanging (the pose the limbs go limp from).</summary>
