@@ -57,13 +57,13 @@ public static class Floorplan
     {
         int w = Margin * 3 + PanelWidth * 2 + LegendWidth, h = Header + PanelHeight + Margin * 2;
         var c = new PaintCanvas(w, h, Paper);
-        Label(c, "HOUSE OF NIGHTS - FLOORPLAN (NORTH UP, 1 SQUARE = 1 M)", Margin, 22, 18f, TextInk);
+        Label(c, "HOUSE OF NIGHTS - FLOORPLAN - NORTH UP - GRID 1 M", Margin, 22, 18f, TextInk);
         var points = FixedPoints();
         for (int storey = 0; storey < 2; storey++)
         {
             float ox = Margin + storey * (PanelWidth + Margin), oy = Header;
             DrawStorey(c, house, storey == 1, ox, oy, points);
-            Label(c, storey == 0 ? "GROUND FLOOR (0 M)" : "UPPER FLOOR (8 M)", ox, oy - 26f, 15f, TextInk);
+            Label(c, storey == 0 ? "GROUND FLOOR - 0 M" : "UPPER FLOOR - 8 M", ox, oy - 26f, 15f, TextInk);
         }
         DrawLegend(c, Margin * 3 + PanelWidth * 2, Header, points);
         return c.ToImage();
@@ -201,12 +201,12 @@ public static class Floorplan
 
     private static void DrawLegend(PaintCanvas c, float x, float y, List<Point> points)
     {
-        Label(c, "FIXED POINTS (X, Y, Z)", x, y, 13f, TextInk);
+        Label(c, "FIXED POINTS - X, Y, Z", x, y, 13f, TextInk);
         float row = y + 26f;
         foreach (var p in points)
         {
             c.Fill(Shape.Circle(x + 6f, row + 6f, 5f), PointInk);
-            var text = string.Create(CultureInfo.InvariantCulture, $"{p.Number,2} {Split(p.Name)}  ({p.Position.X:0.###}, {p.Position.Y:0.###}, {p.Position.Z:0.###})");
+            var text = string.Create(CultureInfo.InvariantCulture, $"{p.Number,2} {Split(p.Name)}  {p.Position.X:0.###}, {p.Position.Y:0.###}, {p.Position.Z:0.###}");
             Label(c, text, x + 16f, row, 9.5f, TextInk);
             row += 19f;
         }
