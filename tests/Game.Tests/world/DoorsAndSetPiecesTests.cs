@@ -89,6 +89,25 @@ public sealed class DoorsAndSetPiecesTests
     }
 
     [Fact]
+    public void A_door_opened_by_hand_and_then_walked_through_stays_shut_once_it_has_closed()
+    {
+        AutoDoor d = null!;
+        using var f = new KitFixture(k => d = BuildAutoDoor(), night: 3);
+        var player = f.Player.GetComponent<CharacterController>()!;
+        d.Handle.activate();
+        f.Runner.AdvanceSeconds(1.2);
+        d.Auto.OnTriggerEnter(player);
+        d.Auto.OnTriggerExit(player);
+        f.Runner.AdvanceSeconds(4.2);
+        Assert.Equal(1, f.Count("close"));
+        f.Runner.AdvanceSeconds(3.0);
+        var body = d.Handle.scriptableObject!.GetComponent<DemoDoorScript>()!;
+        Assert.False(body.IsDoorOpen());
+        Assert.Equal("Closed", d.Animator.CurrentStateName);
+        Assert.Equal("Open Door", d.Handle.interactionString);
+    }
+
+    [Fact]
     public void On_night_ten_an_automatic_door_stays_open_after_the_player_has_left()
     {
         AutoDoor d = null!;

@@ -187,6 +187,10 @@ public static class InteractablesBuilder
         c.AddTransition("Opening", "Open").AtExitTime(1f).WithDuration(0f);
         c.AddTransition("Open", "Closing").When(close).WithDuration(0f);
         c.AddTransition("Closing", "Closed").AtExitTime(1f).WithDuration(0f);
+        // A trigger that asks for the state the body is already in is used up there, so it cannot fire later
+        // (an automatic door walked through after it was opened by hand would otherwise open again once it shut).
+        c.AddTransition("Open", "Open").When(open).WithDuration(0f);
+        c.AddTransition("Closed", "Closed").When(close).WithDuration(0f);
         return c;
     }
 
@@ -201,6 +205,7 @@ public static class InteractablesBuilder
             door.Root.AddComponent<Animator>(a => a.Controller = HingeController("Door_" + name, "OpenDoor", "CloseDoor", "SetDoorOpen", "SetDoorClosed", 0.9f,
                 (door.Leaf.Name, rest, open)));
             door.Root.AddComponent<DemoDoorScript>(d => d.doorOpener = door.Handle);
+            door.Root.AddComponent<DoorLeafSweep>(d => d.leaf = door.Leaf.GetComponent<Collider>());
             door.Handle.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.7f; });
             door.Handle.AddComponent<DemoCabinetInteractionScript>(h =>
             {
