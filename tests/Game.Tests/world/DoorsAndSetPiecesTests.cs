@@ -36,6 +36,8 @@ public sealed class DoorsAndSetPiecesTests
             c.cabinetClose = KitFixture.Clip("close");
             c.interactionString = "Open Door";
         });
+        leaf.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 0.05f));
+        root.AddComponent<DoorLeafSweep>(s => s.leaf = leaf.GetComponent<BoxCollider>());
         var trigger = new GameObject("Test_AutoTrigger");
         trigger.Transform.SetParent(root.Transform, false);
         trigger.Transform.LocalPosition = new Vector3(0f, 1f, 8f);
@@ -105,6 +107,21 @@ public sealed class DoorsAndSetPiecesTests
         Assert.False(body.IsDoorOpen());
         Assert.Equal("Closed", d.Animator.CurrentStateName);
         Assert.Equal("Open Door", d.Handle.interactionString);
+    }
+
+    [Fact]
+    public void A_door_leaf_lets_the_player_through_only_while_it_swings()
+    {
+        AutoDoor d = null!;
+        using var f = new KitFixture(k => d = BuildAutoDoor(), night: 3);
+        var leaf = d.Animator.Transform.Find("Test_Leaf")!.GameObject.GetComponent<BoxCollider>()!;
+        f.Step();
+        Assert.False(leaf.IsTrigger);
+        d.Handle.activate();
+        f.Runner.AdvanceSeconds(0.4);
+        Assert.True(leaf.IsTrigger);
+        f.Runner.AdvanceSeconds(0.8);
+        Assert.False(leaf.IsTrigger);
     }
 
     [Fact]
