@@ -41,6 +41,7 @@ public static class HallsBuilder
             HouseKit.Block($"TallChestDrawer{i}", root, new Vector3(ChestMin.X - 0.01f, y - 0.01f, ChestMin.Z + 0.04f), new Vector3(ChestMin.X, y + 0.01f, ChestMax.Z - 0.04f), HouseMaterials.Panelling, solid: false);
         }
         RoundTable("NewelTable", root, HousePoints.DummyStairTable, 0.22f);
+        HouseLights.FloorLamp("StairFootLamp", root, objects, new Vector3(-11.8f, 0f, 20.05f), 6f, 1.1f);
         var chandelierPoint = new Vector3(-14.9f, 6.2f, 15.9f);
         HouseKit.Block("ChandelierChain", root, chandelierPoint + new Vector3(-0.01f, 0.3f, -0.01f), new Vector3(chandelierPoint.X + 0.01f, HousePoints.UpperCeiling, chandelierPoint.Z + 0.01f), HouseMaterials.DarkWood, solid: false);
         HouseKit.Visual("Chandelier", root, Primitives.Torus(0.45f, 0.03f, 24, 8), HouseMaterials.DarkWood, chandelierPoint + new Vector3(0f, 0.3f, 0f));
@@ -50,6 +51,7 @@ public static class HallsBuilder
         HouseLights.MoonBeam("StairHallMoon", objects, new Vector3(-15.4f, 4.8f, 12.4f), 6f, 0.6f);
         // Sconces on the landings light the climb.
         HouseLights.Lamp("SconceLanding1", objects, new Vector3(HousePlan.West + 0.25f, StairsGeometry.L1Top + 1.9f, 13f), 5.5f, 1.1f);
+        HouseLights.Lamp("SconceUnderLanding2", objects, new Vector3(StairsGeometry.L2X1 + 0.15f, 2.4f, 19.2f), 5f, 0.9f);
         HouseLights.Lamp("SconceLanding2", objects, new Vector3(-16.55f, StairsGeometry.L2Top + 1.9f, HousePlan.WashroomSouth - 0.25f), 5.5f, 1.1f);
 
 

@@ -50,7 +50,7 @@ public static class HousePlan
     private const float GC = HousePoints.GroundCeiling, UC = HousePoints.UpperCeiling;
     private const float T = HouseKit.WallThickness / 2f;
 
-    public static readonly Room GrandHall = new("Stair hall", West + T, South + T, HallEast - T, WashroomSouth - T, G, UC, HouseMaterials.WoodFloor, HouseMaterials.Panelling, HasCeiling: false);
+    public static readonly Room GrandHall = new("Stair hall", West + T, South + T, HallEast - T, WashroomSouth - T, G, UC, HouseMaterials.WoodFloor, HouseMaterials.HallWallpaper, HasCeiling: false);
     public static readonly Room Foyer = new("Entrance hall", HallEast + T, South + T, HallwayEast - T, WashroomSouth - T, G, GC, HouseMaterials.WoodFloor, HouseMaterials.HallWallpaper);
     public static readonly Room Hallway = new("Hallway", HallwayWest + T, WashroomSouth - T, HallwayEast - T, NorthMain - T, G, GC, HouseMaterials.WoodFloor, HouseMaterials.HallWallpaper);
     public static readonly Room Washroom = new("Washroom", West + T, WashroomSouth + T, HallwayWest - T, StudySouth - T, G, GC, HouseMaterials.TileFloor, HouseMaterials.WashroomTiles);

@@ -68,19 +68,21 @@ public static class StairsBuilder
         objects.Stairs = root.GameObject;
         var wood = HouseMaterials.StairWood;
         var panel = HouseMaterials.Panelling;
+        // The masses under the lower flights and landings read as walls of the hall.
+        var mass = HouseMaterials.HallWallpaper;
         const float S = StairsGeometry.F1FootZ;
 
         // First flight: each step a solid column down to the floor (the space under it is closed).
         for (int i = 1; i <= StairsGeometry.F1Steps; i++)
         {
             float z1 = S - (i - 1) * Run, z0 = S - i * Run;
-            HouseKit.Block($"F1Step{i}", root, new Vector3(StairsGeometry.F1X0, 0f, z0), new Vector3(StairsGeometry.F1X1, i * R, z1), i % 2 == 0 ? wood : panel, solid: false);
+            HouseKit.Block($"F1Step{i}", root, new Vector3(StairsGeometry.F1X0, 0f, z0), new Vector3(StairsGeometry.F1X1, i * R, z1), wood, solid: false);
             if (i > 1) HouseKit.Barrier($"F1Core{i}", root, new Vector3(StairsGeometry.F1X0, 0f, z0), new Vector3(StairsGeometry.F1X1, (i - 1) * R, z1));
         }
         Ramp("F1Ramp", root, new Vector3(StairsGeometry.F1X0, 0f, S), new Vector3(StairsGeometry.F1X1, StairsGeometry.L1Top, StairsGeometry.F1TopZ), alongZ: true);
 
         // First landing: a solid mass under the stair hall's south windows.
-        HouseKit.Block("Landing1", root, new Vector3(StairsGeometry.L1X0, 0f, StairsGeometry.L1Z0), new Vector3(StairsGeometry.L1X1, StairsGeometry.L1Top, StairsGeometry.L1Z1), panel);
+        HouseKit.Block("Landing1", root, new Vector3(StairsGeometry.L1X0, 0f, StairsGeometry.L1Z0), new Vector3(StairsGeometry.L1X1, StairsGeometry.L1Top, StairsGeometry.L1Z1), mass);
         HouseKit.Block("Landing1Top", root, new Vector3(StairsGeometry.L1X0, StairsGeometry.L1Top, StairsGeometry.L1Z0), new Vector3(StairsGeometry.L1X1, StairsGeometry.L1Top + 0.01f, StairsGeometry.L1Z1), wood, solid: false);
 
         // Second flight along the west wall, solid.
@@ -88,13 +90,13 @@ public static class StairsBuilder
         {
             float z0 = StairsGeometry.F2FootZ + (j - 1) * Run, z1 = z0 + Run;
             float top = StairsGeometry.L1Top + j * R;
-            HouseKit.Block($"F2Step{j}", root, new Vector3(StairsGeometry.F2X0, 0f, z0), new Vector3(StairsGeometry.F2X1, top, z1), j % 2 == 0 ? wood : panel, solid: false);
+            HouseKit.Block($"F2Step{j}", root, new Vector3(StairsGeometry.F2X0, 0f, z0), new Vector3(StairsGeometry.F2X1, top, z1), wood, solid: false);
             HouseKit.Barrier($"F2Core{j}", root, new Vector3(StairsGeometry.F2X0, 0f, z0), new Vector3(StairsGeometry.F2X1, top - R, z1));
         }
         Ramp("F2Ramp", root, new Vector3(StairsGeometry.F2X0, StairsGeometry.L1Top, StairsGeometry.F2FootZ), new Vector3(StairsGeometry.F2X1, StairsGeometry.L2Top, StairsGeometry.F2TopZ), alongZ: true);
 
         // Second landing, solid to the floor.
-        HouseKit.Block("Landing2", root, new Vector3(StairsGeometry.L2X0, 0f, StairsGeometry.L2Z0), new Vector3(StairsGeometry.L2X1, StairsGeometry.L2Top, StairsGeometry.L2Z1), panel);
+        HouseKit.Block("Landing2", root, new Vector3(StairsGeometry.L2X0, 0f, StairsGeometry.L2Z0), new Vector3(StairsGeometry.L2X1, StairsGeometry.L2Top, StairsGeometry.L2Z1), mass);
         HouseKit.Block("Landing2Top", root, new Vector3(StairsGeometry.L2X0, StairsGeometry.L2Top, StairsGeometry.L2Z0), new Vector3(StairsGeometry.L2X1, StairsGeometry.L2Top + 0.01f, StairsGeometry.L2Z1), wood, solid: false);
 
         // Third flight, open underneath: treads, a soffit and stringers.
