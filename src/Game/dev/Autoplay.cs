@@ -20,7 +20,7 @@ namespace Game.Dev;
 /// switches the TV on), carry it to the living room and drop it on the sofa in front of the TV. The run ends with
 /// the night won (exit 0) or with the failing step (exit 1).
 /// </summary>
-public sealed class Autoplay : WorldSystem
+public sealed partial class Autoplay : WorldSystem
 {
     private ScriptRunner? runner;
     private static bool registered;
@@ -338,7 +338,18 @@ public sealed class Autoplay : WorldSystem
                 break;
             }
             default:
-                lines.Add("await-win 0");
+                // Later nights keep their plans in files of their own (Autoplay.NightN.cs).
+                int before = lines.Count;
+                switch (night)
+                {
+                    case 5: PlanNight5(o, lines); break;
+                    case 6: PlanNight6(o, lines); break;
+                    case 7: PlanNight7(o, lines); break;
+                    case 8: PlanNight8(o, lines); break;
+                    case 9: PlanNight9(o, lines); break;
+                    case 10: PlanNight10(o, lines); break;
+                }
+                if (lines.Count == before) lines.Add("await-win 0");
                 break;
         }
         lines.Add("wait 3");
@@ -346,4 +357,11 @@ public sealed class Autoplay : WorldSystem
         for (int i = lines.Count - 1; i >= 0; i--) if (lines[i] == "interact") lines.Insert(i + 1, "report");
         return lines;
     }
+
+    static partial void PlanNight5(HouseObjects o, List<string> lines);
+    static partial void PlanNight6(HouseObjects o, List<string> lines);
+    static partial void PlanNight7(HouseObjects o, List<string> lines);
+    static partial void PlanNight8(HouseObjects o, List<string> lines);
+    static partial void PlanNight9(HouseObjects o, List<string> lines);
+    static partial void PlanNight10(HouseObjects o, List<string> lines);
 }

@@ -12,7 +12,7 @@ namespace Game.Scenes.Gameplay;
 /// settled) and its doorway where the light dies, the dining-table feeding volumes of nights 6 and 8 (inactive
 /// until those nights open them) and night 8's TV; the TV screen's picture show.
 /// </summary>
-public static class ChoresBuilder
+public static partial class ChoresBuilder
 {
     public static void Build(HouseObjects o)
     {
@@ -58,7 +58,20 @@ public static class ChoresBuilder
         });
 
         TvShow(o);
+
+        // Later nights wire their own volumes and scripts in files of their own (ChoresBuilder.NightN.cs).
+        BuildNight5(o);
+        BuildNight7(o);
+        BuildNight8(o);
+        BuildNight9(o);
+        BuildNight10(o);
     }
+
+    static partial void BuildNight5(HouseObjects o);
+    static partial void BuildNight7(HouseObjects o);
+    static partial void BuildNight8(HouseObjects o);
+    static partial void BuildNight9(HouseObjects o);
+    static partial void BuildNight10(HouseObjects o);
 
     /// <summary>The screen's show cycles the eight TV pictures on the screen's own material.</summary>
     private static void TvShow(HouseObjects o)
