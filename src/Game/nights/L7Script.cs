@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.Nights;
 
-/// <summary>Night 7's volumes as the TV and the bedtimes switch them: the TV, the first bed and the reset area.</summary>
+/// <summary>Night 7's volumes as the TV, the bedtimes and the reset area switch them.</summary>
 public sealed class L7Script : Component
 {
     public static L7Script Static = null!;
@@ -13,6 +13,10 @@ public sealed class L7Script : Component
     public GameObject sleepCollider1 = null!;
     /// <summary>The area on the gallery that takes the baby out of its bed, opened by the first bedtime.</summary>
     public GameObject resetCollider = null!;
+    /// <summary>The second bed, opened by the reset area.</summary>
+    public GameObject sleepCollider2 = null!;
+    /// <summary>The scare on the stairs, opened by the reset area.</summary>
+    public GameObject effectCollider = null!;
 
     public override void Awake() => Static = this;
 }
