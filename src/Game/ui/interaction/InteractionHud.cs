@@ -84,9 +84,10 @@ public sealed class HintBackdrop : Component
             m.journalPageTurn = Clip("pageTurn");
         });
         root.AddComponent<VyrInventoryManagerScript>(i => i.inventoryItemCount = 1);
-        JournalButton(t, "PreviousButton", "< PREVIOUS", new Vector2(-300f, -300f), manager.previousJournalPage);
-        JournalButton(t, "NextButton", "NEXT >", new Vector2(300f, -300f), manager.nextJournalPage);
-        JournalButton(t, "CloseButton", "CLOSE", new Vector2(0f, -300f), manager.BtnCloseJournal);
+        // Beside the page and under it, clear of the on-screen stick and buttons in the bottom corners.
+        JournalButton(t, "PreviousButton", "< PREVIOUS", new Vector2(-340f, 16f), manager.previousJournalPage);
+        JournalButton(t, "NextButton", "NEXT >", new Vector2(340f, 16f), manager.nextJournalPage);
+        JournalButton(t, "CloseButton", "CLOSE", new Vector2(0f, -318f), manager.BtnCloseJournal);
         return manager;
     }
 
@@ -117,7 +118,7 @@ public sealed class HintBackdrop : Component
 
     private static void JournalButton(Transform parent, string name, string label, Vector2 at, Action onClick)
     {
-        var b = UIFactory.CreateButton(parent, name, label, UIFactory.Center, at, new Vector2(190f, 52f), onClick, 22f);
+        var b = UIFactory.CreateButton(parent, name, label, UIFactory.Center, at, new Vector2(180f, 50f), onClick, 21f);
         _ = b;
     }
 

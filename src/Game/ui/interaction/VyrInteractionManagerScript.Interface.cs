@@ -156,8 +156,21 @@ public sealed partial class VyrInteractionManagerScript
         if (ImageOf(journalPage) is { } img) img.Sprite = currentJournalPages[currentJournalPageIndex];
     }
 
+    /// <summary>Drawing order of the kit's canvas while a journal is open: above the on-screen controls (20), under the fader (25).</summary>
+    public const int JournalSortingOrder = 22;
+    private int? baseSortingOrder;
+
+    /// <summary>The reader is modal: while it is open the kit's canvas draws, and takes the pointer, above the on-screen controls.</summary>
+    private void RaiseCanvas(bool raise)
+    {
+        if (GameObject.GetComponent<Canvas>() is not { } canvas) return;
+        baseSortingOrder ??= canvas.SortingOrder;
+        canvas.SortingOrder = raise ? Math.Max(JournalSortingOrder, baseSortingOrder.Value) : baseSortingOrder.Value;
+    }
+
     public void openJournal()
     {
+        RaiseCanvas(true);
         disableMovement();
         disableMouseLook();
         setCursorVisibility(true);
@@ -184,6 +197,7 @@ public sealed partial class VyrInteractionManagerScript
         setCursorVisibility(false);
         enableMouseLook();
         enableMovement();
+        RaiseCanvas(false);
     }
 
     /// <summary>The close button's handler.</summary>
