@@ -1,0 +1,42 @@
+using System.Numerics;
+using Game.Core;
+using Game.Interaction;
+using Game.Nights;
+using Game.Platform.Path;
+using Game.Scenes.Gameplay;
+using Game.Tests.Scenes;
+using Game.Tests.Tasks;
+using Game.WorldObjects;
+
+namespace Game.Tests.Nights;
+
+/// <summary>Night 8 in the real house: the baby put back on the changing table sends the nappy along its path through the house to the playroom.</summary>
+public class Night8HouseTests
+{
+    [Fact]
+    public void The_nappy_flies_from_the_changing_table_to_the_playroom_and_the_real_one_waits_there()
+    {
+        using var f = new GameplayFixture(8);
+        var h = f.House;
+        var l8 = L8Script.Static;
+        Assert.Same(h.Part("Night8/DummyNappi"), l8.dummyNappi);
+        Assert.Same(h.Part("Night8/Particles"), l8.particles);
+        Assert.False(h.Nappy.ActiveSelf);
+        var mover = l8.dummyNappi.GetComponent<PathMover>()!;
+
+        var baby = h.Baby.Root.GetComponent<VyrInteractablePickupScript>()!;
+        baby.doPickupPutdown(false);
+        baby.doPickupPutdown(true);
+        f.Runner.AdvanceSeconds(4.1 + 2.0 / 60);
+        Assert.True(mover.IsMoving);
+        Assert.True(l8.particles.ActiveSelf);
+        var props = PropsHandler.Static;
+        Assert.All(new[] { props.automaticWashroomGate, props.automaticFrontGate, props.automaticTalismanGate },
+            g => Assert.True(g.GetComponent<AutomaticDoorHandler>()!.IsOpen));
+
+        Assert.True(f.Runner.RunUntil(() => !l8.dummyNappi.ActiveSelf, 60), "the decoy never landed");
+        Assert.True(h.Nappy.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(mover.waypoints[^1].Position, l8.dummyNappi.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Distance(HousePoints.NappyUpstairs, h.Nappy.Transform.Position) < 1f, $"the nappy is at {h.Nappy.Transform.Position}");
+    }
+}
