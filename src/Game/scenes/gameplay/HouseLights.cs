@@ -60,7 +60,7 @@ public static class HouseLights
             shade.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;
         }
         var socket = shade.Transform.Position + MeshBank.CeilingLampBulbPosition;
-        return Lamp(name + "Light", objects, socket - new Vector3(0f, 0.05f, 0f), range * 0.85f, intensity * 1.3f);
+        return Lamp(name + "Light", objects, socket - new Vector3(0f, 0.05f, 0f), range * 0.7f, intensity * 1.45f);
     }
 
     /// <summary>A standing lamp with its light at the shade.</summary>
