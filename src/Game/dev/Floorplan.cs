@@ -140,8 +140,9 @@ public static class Floorplan
             bool tall = hi.Y - Math.Max(lo.Y, floor) > 1.9f;
             bool glass = go.Name.EndsWith("Pane", StringComparison.Ordinal);
             bool door = go.Name.EndsWith("_Leaf", StringComparison.Ordinal);
-            var ink = glass ? GlassInk : door ? DoorInk : tall && go.Layer == HouseKit.WallsLayer && go.GetComponent<MeshRenderer>() is { } r && r.Material == HouseMaterials.Plaster ? WallInk : FurnitureInk;
-            if (tall && ink == FurnitureInk && go.Name.StartsWith("Wall", StringComparison.Ordinal)) ink = WallInk;
+            // The walls are the solids of the shell named after their line; the rest is furniture.
+            bool wall = tall && go.Name.StartsWith("Wall", StringComparison.Ordinal);
+            var ink = glass ? GlassInk : door ? DoorInk : wall ? WallInk : FurnitureInk;
             Rect(lo, hi, ink);
         }
 
