@@ -193,6 +193,8 @@ public sealed class InteractablesTests
         Assert.False(f.Look.enableMouseLook);
         Assert.False(book.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(1, f.Count("open"));
+        var canvas = f.Manager.GetComponent<Engine.UI.Canvas>()!;
+        Assert.Equal(VyrInteractionManagerScript.JournalSortingOrder, canvas.SortingOrder);
         var page = f.Manager.journalPage!.GameObject.GetComponent<Engine.UI.Image>()!;
         Assert.True(page.Enabled);
         Assert.Equal("p0", page.Sprite!.Name);
@@ -208,6 +210,7 @@ public sealed class InteractablesTests
 
         f.Manager.closeJournal(true);
         Assert.Null(f.Manager.currentJournal);
+        Assert.Equal(8, canvas.SortingOrder);
         Assert.Equal(0, f.Manager.currentJournalPageIndex);
         Assert.True(f.Controller.enableMovement);
         Assert.True(f.Look.enableMouseLook);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Physics;
+using Game.Core;
 using Game.Interaction;
 using Xunit;
 
@@ -76,6 +77,38 @@ public sealed class InteractionManagerTests
         Assert.False(cup.GetComponent<Collider>()!.IsTrigger);
         Assert.Equal(LayerMask.NameToLayer("VyrPickupObjects"), cup.GameObject.Layer);
         Assert.Equal(1, sw.uses);
+    }
+
+    [Fact]
+    public void The_on_screen_use_button_picks_up_and_drops_like_the_E_key()
+    {
+        VyrInteractablePickupScript? cup = null;
+        Game.Platform.Joystick.OnScreenControlSet? controls = null;
+        Screen.Width = 1280; Screen.Height = 720;
+        using var f = new KitFixture(k =>
+        {
+            cup = KitFixture.PickupBox("Cup", new Vector3(0f, 0.1f, 1.2f));
+            var canvas = Engine.UI.UIFactory.CreateCanvas("ControlsCanvas", 20);
+            controls = Game.Platform.Joystick.OnScreenControls.Build(canvas.Transform);
+        }, mobile: true);
+        var use = Engine.UI.UISystem.ScreenRectOf(controls!.Interact.GameObject).Center;
+        void Press()
+        {
+            VirtualInput.MoveMouse(use);
+            VirtualInput.SetMouseButton(0, true);
+            f.Step();
+            Assert.True(Game.Platform.Joystick.VirtualControls.GetButton("Interact"), $"use button at {use} not held");
+            VirtualInput.SetMouseButton(0, false);
+            f.Step();
+        }
+        f.Aim(cup!.Transform.Position);
+        f.Step(2);
+        Press();
+        Assert.Same(cup.GameObject, f.Manager.currentHeldObject);
+        f.Aim(new Vector3(0f, 1.62f, 5f));
+        f.Step(2);
+        Press();
+        Assert.Null(f.Manager.currentHeldObject);
     }
 
     [Fact]

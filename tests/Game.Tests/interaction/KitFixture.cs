@@ -33,12 +33,12 @@ public sealed class KitFixture : IDisposable
     public List<(AudioSource Source, AudioClip Clip)> Sounds { get; } = new();
     private readonly Action<AudioSource, AudioClip> onSound;
 
-    public KitFixture(Action<KitFixture>? build = null, int night = 2)
+    public KitFixture(Action<KitFixture>? build = null, int night = 2, bool mobile = false)
     {
         PlayerPrefs.Store = new SettingsStore();
         _PlayerPrefs.SetCurrentLevelNumber(night);
         GameManager.ResetForTests();
-        GameManager.Instance.MobileController = false;
+        GameManager.Instance.MobileController = mobile;
         VirtualInput.Reset();
         VirtualControls.Reset();
         Runner = new HeadlessRunner();
