@@ -5,6 +5,7 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Timing;
 using Game.Core;
+using Game.Interaction;
 using Game.Nights;
 using Game.UI.Gameplay;
 
@@ -51,6 +52,8 @@ public sealed class PlayerTriggerCollision : Component
     {
         once = true;
         var baby = ChoreKit.Baby;
+        // Its limbs posed first: limbs still hanging from their joints would be torn after the root and fling it.
+        RagdollHandler.Static.DisableRagdoll(false);
         baby.Transform.Position = BabyResetPosition;
         baby.Transform.EulerAngles = BabyResetEuler;
         ChoreKit.FreeBaby();

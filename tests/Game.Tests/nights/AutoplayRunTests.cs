@@ -42,12 +42,14 @@ public class AutoplayRunTests
     [InlineData(2, "NappiVolume", 1, 2.0, 3, -1)]
     [InlineData(3, "BedVolume", 2, 6.0, 4, -1)]
     [InlineData(4, "TvVolume", 4, 7.7, 5, 3)]
+    [InlineData(7, "BedVolume2", 10, 5.0, 8, 9)]
     public void A_night_played_with_input_only_is_won_the_chores_time_after_its_object_is_accepted(int night, string volume, int objective, double seconds, int level, int earlierObjective)
     {
         var (code, timeline, settings) = Play(night);
         Assert.Equal(0, code);
         var accepted = Assert.Single(timeline, e => e.Event == "chore-accepted" && e.Raw.GetProperty("volume").GetString() == volume);
-        var completed = Assert.Single(timeline, e => e.Event == "objective-recoloured" && e.Raw.GetProperty("index").GetInt32() == objective);
+        // The volume's recolouring is the objective's last (night 7 completes its bed objective twice, white in between).
+        var completed = timeline.Last(e => e.Event == "objective-recoloured" && e.Raw.GetProperty("index").GetInt32() == objective);
         Assert.True(completed.Raw.GetProperty("completed").GetBoolean());
         Assert.Equal(accepted.Game, completed.Game);
         if (earlierObjective >= 0)
