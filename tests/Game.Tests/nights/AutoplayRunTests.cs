@@ -43,6 +43,7 @@ public class AutoplayRunTests
     [InlineData(3, "BedVolume", 2, 6.0, 4, -1)]
     [InlineData(4, "TvVolume", 4, 7.7, 5, 3)]
     [InlineData(7, "BedVolume2", 10, 5.0, 8, 9)]
+    [InlineData(9, "TalismanVolume", 17, 4.0, 10, -1)]
     public void A_night_played_with_input_only_is_won_the_chores_time_after_its_object_is_accepted(int night, string volume, int objective, double seconds, int level, int earlierObjective)
     {
         var (code, timeline, settings) = Play(night);
@@ -63,6 +64,26 @@ public class AutoplayRunTests
         var win = Assert.Single(timeline, e => e.Event == "win");
         Assert.InRange(win.Game - accepted.Game, seconds - 1.5 / 60, seconds + 1.5 / 60);
         Assert.Contains(timeline, e => e.Event == "panel-shown" && e.Raw.GetProperty("panel").GetString() == "WinPanel" && e.Game == win.Game);
+        Assert.Equal(level, Stored(settings, "Level"));
+    }
+
+    [Theory]
+    [InlineData(10, 18, 19, 7.1, 10)]
+    public void The_last_night_played_with_input_only_is_won_the_closings_time_after_the_kitchen_is_reached(int night, int settled, int kitchen, double seconds, int level)
+    {
+        var (code, timeline, settings) = Play(night);
+        Assert.Equal(0, code);
+        // No chore volume: the pick-up settles the baby, and reaching the kitchen starts the closing.
+        Assert.DoesNotContain(timeline, e => e.Event == "chore-accepted");
+        var first = Assert.Single(timeline, e => e.Event == "objective-recoloured" && e.Raw.GetProperty("index").GetInt32() == settled);
+        var reached = Assert.Single(timeline, e => e.Event == "objective-recoloured" && e.Raw.GetProperty("index").GetInt32() == kitchen);
+        Assert.True(first.Raw.GetProperty("completed").GetBoolean() && reached.Raw.GetProperty("completed").GetBoolean());
+        Assert.True(first.Game < reached.Game);
+        // The cut scene came between: a fade to black and back.
+        Assert.Contains(timeline, e => e.Event == "fade-to-clear" && e.Game > first.Game && e.Game < reached.Game);
+        var win = Assert.Single(timeline, e => e.Event == "win");
+        Assert.InRange(win.Game - reached.Game, seconds - 1.5 / 60, seconds + 1.5 / 60);
+        Assert.Contains(timeline, e => e.Event == "panel-shown" && e.Raw.GetProperty("panel").GetString() == "FinalWinPanel" && e.Game == win.Game);
         Assert.Equal(level, Stored(settings, "Level"));
     }
 }
