@@ -43,6 +43,7 @@ public class AutoplayRunTests
     [InlineData(3, "BedVolume", 2, 6.0, 4, -1)]
     [InlineData(4, "TvVolume", 4, 7.7, 5, 3)]
     [InlineData(7, "BedVolume2", 10, 5.0, 8, 9)]
+    [InlineData(8, "BottleVolume", 15, 5.2, 9, 14)]
     [InlineData(9, "TalismanVolume", 17, 4.0, 10, -1)]
     public void A_night_played_with_input_only_is_won_the_chores_time_after_its_object_is_accepted(int night, string volume, int objective, double seconds, int level, int earlierObjective)
     {
