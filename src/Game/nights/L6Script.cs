@@ -1,11 +1,15 @@
 using System.Collections;
 using Engine;
 using Engine.Timing;
+using Game.Core;
 using Game.Tasks;
 
 namespace Game.Nights;
 
-/// <summary>Night 6: the dining-table feeding's volumes, hand targets and the flicker of the main light while the baby waits.</summary>
+/// <summary>
+/// Night 6: the first pick-up settles the baby and opens the dining-table feeding; the feeding's volumes, hand
+/// targets and the flicker of the main light while the baby waits for its bottle.
+/// </summary>
 public sealed class L6Script : Component
 {
     public static L6Script Static = null!;
@@ -20,7 +24,23 @@ public sealed class L6Script : Component
     /// <summary>Half a period of the flicker, seconds.</summary>
     public const float FlickerSeconds = 0.2f;
 
+    public const string SettledWording = "- SETTLE THE BABY (Complete)";
+
+    private bool once;
+
     public override void Awake() => Static = this;
+    public override void Start() => once = false;
+
+    /// <summary>The baby has been picked up: the first time, it is settled and the table's volume opens.</summary>
+    public void CheckPickupFunctionlaity()
+    {
+        if (_PlayerPrefs.GetCurrentLevelNumber() != 6 || once) return;
+        once = true;
+        ChoreKit.CompleteStory(7, SettledWording);
+        feedCollider.SetActive(true);
+        ChoreKit.BlendShape(1, 100);
+        ChoreKit.BlendShape(2, 0);
+    }
 
     /// <summary>The main light starts flickering.</summary>
     public void StartEffect() => StartCoroutine(StartFade());

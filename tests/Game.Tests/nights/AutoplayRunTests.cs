@@ -42,6 +42,8 @@ public class AutoplayRunTests
     [InlineData(2, "NappiVolume", 1, 2.0, 3, -1)]
     [InlineData(3, "BedVolume", 2, 6.0, 4, -1)]
     [InlineData(4, "TvVolume", 4, 7.7, 5, 3)]
+    [InlineData(5, "BedVolume2", 24, 6.0, 6, 23)]
+    [InlineData(6, "BottleVolume", 8, 5.2, 7, 7)]
     [InlineData(7, "BedVolume2", 10, 5.0, 8, 9)]
     [InlineData(8, "BottleVolume", 15, 5.2, 9, 14)]
     [InlineData(9, "TalismanVolume", 17, 4.0, 10, -1)]

@@ -1,0 +1,86 @@
+using Game.Scenes.Gameplay;
+
+namespace Game.Dev;
+
+/// <summary>
+/// Night 5: the baby from under the living-room window up all the stairs to the bed upstairs; the light switch
+/// beside it, once it glows; down again to the chill area before the TV, where the scene plays; then the baby,
+/// found glowing in the nursery, picked up (which settles it) and dropped into the crib.
+/// </summary>
+public sealed partial class Autoplay
+{
+    static partial void PlanNight5(HouseObjects o, List<string> lines)
+    {
+        var bed = o.Part("Night5/BedVolume1").Transform.Position;
+        var chill = o.Part("Night5/ChillArea").Transform.Position;
+        var crib = o.Part("Night5/BedVolume2").Transform.Position;
+        // Up the hallway past its round table into the living room, where the baby sits under the window.
+        lines.Add(Walk(-8.9f, 22.2f));
+        lines.Add(Walk(-8.9f, 24.4f));
+        lines.Add(Walk(-8.05f, 26.2f));
+        lines.Add(Walk(-5.6f, 26.2f));
+        lines.Add(Walk(-1.0f, 28.3f));
+        lines.Add("approach baby 1.1");
+        lines.Add("aim baby");
+        lines.Add("interact");
+        lines.Add("wait 0.5");
+        // Back through the hallway and the entrance hall to the stair hall, and up all four flights.
+        lines.Add(Walk(-1.0f, 28.3f));
+        lines.Add(Walk(-5.6f, 26.2f));
+        lines.Add(Walk(-8.05f, 26.2f));
+        lines.Add(Walk(-8.9f, 24.4f));
+        lines.Add(Walk(-8.9f, 20.6f));
+        foreach (var (x, z) in UpTheStairs) lines.Add(Walk(x, z));
+        // Beside the bed: the baby is dropped onto it.
+        lines.Add(Look(bed));
+        lines.Add("wait 0.3");
+        lines.Add("interact");
+        lines.Add("mark first-bedtime");
+        // The switch glows a second later: step up to it and switch the light off.
+        lines.Add("wait 1.5");
+        lines.Add(Walk(-13.55f, 13.0f));
+        lines.Add(Look(Centre(o.LightSwitch)));
+        lines.Add("wait 0.2");
+        lines.Add("interact");
+        lines.Add("mark light-off");
+        lines.Add("wait 0.5");
+        // Down again and into the living room, to the chill area before the TV: the scene takes the player over.
+        lines.Add(Walk(-12.45f, 15.3f));
+        for (int i = UpTheStairs.Length - 1; i >= 0; i--) lines.Add(Walk(UpTheStairs[i].X, UpTheStairs[i].Z));
+        lines.Add(Walk(-8.9f, 20.6f));
+        lines.Add(Walk(-8.9f, 24.4f));
+        lines.Add(Walk(-8.05f, 26.2f));
+        lines.Add(Walk(-5.6f, 26.2f));
+        lines.Add(Walk(-1.0f, 28.3f));
+        lines.Add(Walk(chill.X - 1.0f, chill.Z));
+        lines.Add("mark tv-scene");
+        lines.Add("wait 6");
+        // The baby glows in the nursery now: up the hallway, pick it up (it is settled) and into the crib.
+        lines.Add(Walk(-1.0f, 28.3f));
+        lines.Add(Walk(-5.6f, 26.2f));
+        lines.Add(Walk(-8.05f, 26.2f));
+        lines.Add(Walk(-8.05f, 31.6f));
+        lines.Add(Walk(-8.1f, 34.2f));
+        lines.Add("approach baby 1.1");
+        lines.Add("aim baby");
+        lines.Add("interact");
+        lines.Add("wait 0.5");
+        lines.Add("mark settled");
+        // Back to the door and up to the crib from there, the way night 3 comes to it.
+        lines.Add(Walk(-10.5f, 35.0f));
+        lines.Add(Walk(-8.1f, 34.2f));
+        lines.Add(Walk(crib.X, crib.Z - 1.4f));
+        lines.Add(Look(crib));
+        lines.Add("wait 0.3");
+        lines.Add("interact");
+        lines.Add("mark second-bedtime");
+        lines.Add("await-win 20");
+    }
+
+    /// <summary>From the entrance hall through the arch, up the four flights of the stair hall to beside the bed upstairs.</summary>
+    private static readonly (float X, float Z)[] UpTheStairs =
+    {
+        (-11.0f, 18.9f), (-13.55f, 18.9f), (-13.55f, 14.6f), (-13.55f, 13.7f), (-16.55f, 13.7f), (-16.55f, 14.4f),
+        (-16.55f, 18.3f), (-16.55f, 19.85f), (-12.0f, 19.85f), (-11.97f, 17.0f), (-12.45f, 15.2f), (-13.6f, 14.8f),
+    };
+}
