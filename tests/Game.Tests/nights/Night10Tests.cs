@@ -234,6 +234,9 @@ public class Night10Tests
         Assert.InRange(Now - at, 7.1 - F, 7.1 + F);
         Assert.True(GamePlayScript.Static.popups[GamePlayScript.FinalWinPanel].ActiveSelf);
         Assert.False(GamePlayScript.Static.popups[GamePlayScript.WinPanel].ActiveSelf);
+        // The goodnight stays over the black, under the final win panel.
+        int order = l10.goodNight.GetComponent<Canvas>()!.SortingOrder;
+        Assert.InRange(order, FadeScript.Static.fadeImg.GameObject.GetComponentInParent<Canvas>()!.SortingOrder + 1, GamePlayScript.Static.canvas.SortingOrder - 1);
     }
 
     [Fact]

@@ -11,11 +11,16 @@ public static partial class ChoresBuilder
     /// <summary>The doors that swing by themselves once the baby is picked up.</summary>
     public static readonly string[] Night10Doors = { HousePlan.WashroomDoor, HousePlan.StudyDoor, HousePlan.LivingRoomDoor, HousePlan.FrontDoor };
 
+    /// <summary>Between the fader (25) and the panels (30).</summary>
+    public const int GoodNightOrder = 27;
+
     static partial void BuildNight10(HouseObjects o)
     {
         o.Part("Night10/FinalCollider1").AddComponent<L10Collider>(c => c.isFinalCollider = false);
         o.Part("Night10/FinalCollider2").AddComponent<L10Collider>(c => c.isFinalCollider = true);
         foreach (var name in Night10Doors) HandleFirst(o.Door(name));
+        // The goodnight shows over the blackout, and the final win panel over it.
+        o.Part("Night10/GoodNight").GetComponent<Engine.UI.Canvas>()!.SortingOrder = GoodNightOrder;
         o.Nights[9].AddComponent<L10Script>(s =>
         {
             s.finalCollider1 = o.Part("Night10/FinalCollider1");
