@@ -101,12 +101,30 @@ public class Night10Tests
         // The kitchen door, on the way, still opens for the player.
         Assert.True(f.House.Door(HousePlan.KitchenDoor).AutoTrigger!.ActiveSelf);
 
-        // The doors swing on their own towards −50° and back, creaking.
-        f.Runner.AdvanceSeconds(0.4);
-        Assert.True(SoundController.Static.door.IsPlaying);
+        // The doors swing on their own between their rest and −50° and back, again and again, creaking.
         var doors = l10.Doors.ToArray();
+        var least = rests.Select(_ => 0f).ToArray();
+        var most = rests.Select(_ => -360f).ToArray();
+        var reachedBack = new bool[doors.Length];
+        for (int frame = 0; frame < 150; frame++)
+        {
+            f.Runner.Step();
+            for (int i = 0; i < doors.Length; i++)
+            {
+                float yaw = Mathf.DeltaAngle(0f, doors[i].Transform.LocalEulerAngles.Y);
+                least[i] = Math.Min(least[i], yaw);
+                if (least[i] < -49f && yaw > -1f) reachedBack[i] = true;
+                most[i] = Math.Max(most[i], yaw);
+            }
+        }
+        Assert.True(SoundController.Static.door.IsPlaying);
         for (int i = 0; i < doors.Length; i++)
-            Assert.True(Math.Abs(Mathf.DeltaAngle(rests[i], doors[i].Transform.LocalEulerAngles.Y)) > 5f, $"{doors[i].Name} did not move");
+        {
+            Assert.Equal(0f, rests[i], 3);
+            Assert.InRange(least[i], -50.5f, -49f);
+            Assert.InRange(most[i], -0.5f, 0.5f);
+            Assert.True(reachedBack[i], $"{doors[i].Name} did not swing back");
+        }
 
         // A later pick-up: nothing is attached again, the handles stay as the player left them.
         foreach (var d in doors) Handle(d).SetActive(true);
@@ -198,6 +216,9 @@ public class Night10Tests
         Assert.True(SoundController.Static.door.IsPlaying);
 
         double at = Enter(f, l10.finalCollider2);
+        // The closing is the script's: the triggers going away does not stop it.
+        l10.finalCollider1.SetActive(false);
+        l10.finalCollider2.SetActive(false);
         Assert.True(IsComplete(19, L.KitchenWording));
         Assert.False(ControlsShown);
         Assert.True(cameras[L.ClimbCamera].ActiveSelf);
