@@ -102,6 +102,9 @@ public sealed class PlayerTriggerCollision : Component
         GameManager.Instance.isGrabForSettle = true;
         ChoreKit.ShowControls();
         var baby = ChoreKit.Baby;
+        // Its limbs posed first, as for the reset area: limbs left hanging from their joints since the drop into bed
+        // would be torn after the root and fling the baby when it is next let go.
+        RagdollHandler.Static.DisableRagdoll(false);
         baby.Transform.Position = BabyAfterTvPosition;
         baby.Transform.EulerAngles = BabyAfterTvEuler;
         baby.GetComponent<Animator>()!.Play("Sit2");

@@ -94,6 +94,28 @@ public class Night5SettleTests
         Assert.False(s.Won);
     }
 
+    [Fact]
+    public void The_tv_scene_poses_the_limbs_left_hanging_since_the_drop_into_bed_before_it_moves_the_baby()
+    {
+        using var s = new ChoreScene(5);
+        AddNightFive(s);
+        // Dropped into the first bed: the root freezes, and the limbs keep hanging from their joints as the carry left them.
+        s.Drop(s.Baby.Root, K.Bed);
+        s.StepUntilAccepted(s.Volume(K.Bed));
+        foreach (var limb in s.Baby.Limbs) limb.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = false;
+        Assert.Contains(s.Baby.Limbs, l => !l.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic);
+
+        var watcher = s.Look.GameObject.AddComponent<PlayerTriggerCollision>();
+        s.Step();
+        watcher.StartCoroutine(watcher.WatchTVEnd());
+        s.AdvanceSeconds(PlayerTriggerCollision.WatchSeconds + PlayerTriggerCollision.BlackSeconds + 0.1);
+        ChoreScene.AssertNear(PlayerTriggerCollision.BabyAfterTvPosition, s.Baby.Root.Transform.Position, 0.05f);
+        Assert.All(s.Baby.Limbs, l => Assert.True(l.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic));
+        Assert.False(s.Baby.Root.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic);
+        Assert.True(s.Baby.Root.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        Assert.True(GameManager.Instance.isGrabForSettle);
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(6)]
