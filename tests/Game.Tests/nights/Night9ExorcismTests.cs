@@ -98,9 +98,7 @@ public class Night9ExorcismTests
         Assert.Null(Spin(s));
         s.AdvanceSeconds(0.1);
         // It is carried to the séance table in a tenth of a second (the body falls from there).
-        s.Baby.Root.GetComponent<Rigidbody>()!.IsKinematic = true;
         ChoreScene.AssertNear(H.ExorcisedBabyPosition, s.Baby.Root.Transform.Position, 0.05f);
-        s.Baby.Root.GetComponent<Rigidbody>()!.IsKinematic = false;
 
         // The fire burns on until the win.
         s.AdvanceTo(at, 4.0 - 2 * F);
