@@ -314,9 +314,15 @@ public sealed class ScriptRunner : WorldSystem
         RegisterCommand("screenshot", (ctx, a) =>
         {
             ScriptContext.ExpectArgs(a, 1, 1, "screenshot FILE");
-            if (Application.IsHeadless || ScreenshotRequester == null) Log.Warning($"ScriptRunner:: line {ctx.Line}: no window, so no screenshot '{a[0]}'.");
-            else ScreenshotRequester(a[0]);
-            return _ => ScriptStep.Done;
+            if (Application.IsHeadless || ScreenshotRequester == null)
+            {
+                Log.Warning($"ScriptRunner:: line {ctx.Line}: no window, so no screenshot '{a[0]}'.");
+                return _ => ScriptStep.Done;
+            }
+            ScreenshotRequester(a[0]);
+            // The picture is taken once this frame is drawn: the next command waits for the next frame, so a
+            // scene change or click after it cannot show up in the picture.
+            return c => c.Frames >= 1 ? ScriptStep.Done : ScriptStep.Running;
         }, "screenshot FILE");
 
         RegisterCommand("expect", (ctx, a) =>
