@@ -20,10 +20,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-8.05f, 26.2f));
         lines.Add(Walk(-5.6f, 26.2f));
         lines.Add(Walk(-1.0f, 28.3f));
-        lines.Add("approach baby 1.1");
-        lines.Add("aim baby");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        Take(lines, "baby", 1.1f);
         // Back through the hallway and the entrance hall to the stair hall, and up all four flights.
         lines.Add(Walk(-1.0f, 28.3f));
         lines.Add(Walk(-5.6f, 26.2f));
@@ -61,10 +58,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-8.05f, 26.2f));
         lines.Add(Walk(-8.05f, 31.6f));
         lines.Add(Walk(-8.1f, 34.2f));
-        lines.Add("approach baby 1.1");
-        lines.Add("aim baby");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        Take(lines, "baby", 1.1f);
         lines.Add("mark settled");
         // Back to the door and up to the crib from there, the way night 3 comes to it.
         lines.Add(Walk(-10.5f, 35.0f));

@@ -17,10 +17,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-13.55f, 18.9f));
         lines.Add(Walk(-13.55f, 14.6f));
         lines.Add(Walk(-13.55f, 13.7f));
-        lines.Add("approach baby 1.1");
-        lines.Add("aim baby");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        Take(lines, "baby", 1.1f);
         lines.Add("mark settled");
         // Down again, out of the stair hall and into the kitchen by its door.
         lines.Add(Walk(-13.55f, 14.6f));
@@ -30,24 +27,10 @@ public sealed partial class Autoplay
         lines.Add(Walk(-7.4f, 19.3f));
         lines.Add(Walk(-5.6f, 19.3f));
         // Round the dining table to a step short of the high chair: the baby is dropped onto its seat.
-        lines.Add(Walk(-1.0f, 13.2f));
-        lines.Add(Walk(table.X, 13.2f));
-        lines.Add(Look(table));
-        lines.Add("wait 0.3");
-        lines.Add("interact");
-        lines.Add("mark seated");
-        lines.Add("wait 1.5");
+        SeatAtTable(lines, table);
         // The bottle, as on night 1.
         lines.Add(Walk(-1.0f, 13.2f));
-        lines.Add(Walk(-5.55f, 20.2f));
-        lines.Add(Look(Centre(o.FridgeDoor)));
-        lines.Add("interact");
-        lines.Add("wait 1.5");
-        lines.Add(Walk(-5.85f, 20.35f));
-        lines.Add(Look(Centre(o.Bottle)));
-        lines.Add("wait 0.4");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        BottleFromFridge(o, lines);
         var bottleVolume = o.Part("Night6/BottleVolume").Transform.Position;
         lines.Add(Walk(-1.0f, 13.2f));
         lines.Add(Walk(bottleVolume.X, 13.2f));

@@ -63,10 +63,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-9.0f, 22.1f));
         lines.Add(Walk(-10.4f, 22.1f));
         lines.Add(Walk(-12.6f, 22.1f));
-        lines.Add("approach baby 1.1");
-        lines.Add("aim baby");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        Take(lines, "baby", 1.1f);
         // Back to the living room and onto the sofa in front of the TV.
         lines.Add(Walk(-10.4f, 22.1f));
         lines.Add(Walk(-9.0f, 22.1f));
@@ -82,10 +79,7 @@ public sealed partial class Autoplay
         // The show, the fade and the baby free again.
         lines.Add("wait 7.5");
         lines.Add(Walk(0.9f, 28.3f));
-        lines.Add("approach baby 1.1");
-        lines.Add("aim baby");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        Take(lines, "baby", 1.1f);
         // Out to the entrance hall and up to the bed.
         lines.Add(Walk(-1.0f, 28.3f));
         lines.Add(Walk(-5.6f, 26.2f));
@@ -102,10 +96,7 @@ public sealed partial class Autoplay
         lines.Add("wait 0.3");
         // Down past the scare to the chest in the stair hall, where the baby is now.
         N7DownTheStairs(lines);
-        lines.Add("approach baby 1.1");
-        lines.Add("aim baby");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        Take(lines, "baby", 1.1f);
         lines.Add(Walk(-11.0f, 18.9f));
         N7UpTheStairs(lines);
         N7DropIntoUpstairsBed(lines, "second-bedtime");

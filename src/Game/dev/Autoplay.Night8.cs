@@ -45,10 +45,7 @@ public sealed partial class Autoplay
 
     private static void N8TakeBaby(List<string> lines)
     {
-        lines.Add("approach baby 1.1");
-        lines.Add("aim baby");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        Take(lines, "baby", 1.1f);
     }
 
     static partial void PlanNight8(HouseObjects o, List<string> lines)
@@ -101,10 +98,7 @@ public sealed partial class Autoplay
         N8PutBackOnChangingTable(lines, "second-put-back");
         // The nappy from the entrance hall, tossed onto the changing table.
         N8OutOfWashroom(lines);
-        lines.Add("approach nappy 1.0");
-        lines.Add("aim nappy");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        Take(lines, "nappy", 1.0f);
         lines.Add(Walk(-9.0f, 22.1f));
         lines.Add(Walk(-10.4f, 22.1f));
         lines.Add(Walk(nappiVolume.X, nappiVolume.Z + 1.45f));
@@ -136,24 +130,10 @@ public sealed partial class Autoplay
         lines.Add(Walk(-9.0f, 20.6f));
         lines.Add(Walk(-7.4f, 19.3f));
         lines.Add(Walk(-5.6f, 19.3f));
-        lines.Add(Walk(-1.0f, 13.2f));
-        lines.Add(Walk(table.X, 13.2f));
-        lines.Add(Look(table));
-        lines.Add("wait 0.3");
-        lines.Add("interact");
-        lines.Add("mark seated");
-        lines.Add("wait 1.5");
+        SeatAtTable(lines, table);
         // The bottle from the refrigerator, tossed to the baby.
         lines.Add(Walk(-1.0f, 13.2f));
-        lines.Add(Walk(-5.55f, 20.2f));
-        lines.Add(Look(Centre(o.FridgeDoor)));
-        lines.Add("interact");
-        lines.Add("wait 1.5");
-        lines.Add(Walk(-5.85f, 20.35f));
-        lines.Add(Look(Centre(o.Bottle)));
-        lines.Add("wait 0.4");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        BottleFromFridge(o, lines);
         lines.Add(Walk(-1.0f, 13.2f));
         lines.Add(Walk(bottleVolume.X, 13.2f));
         lines.Add(Look(bottleVolume));

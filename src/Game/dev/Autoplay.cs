@@ -207,6 +207,42 @@ public sealed partial class Autoplay : WorldSystem
     private static string Walk(float x, float z) => $"walkto {P(x)} {P(z)}";
     private static string Look(Vector3 p) => $"lookat {P(p.X)} {P(p.Y)} {P(p.Z)}";
 
+    /// <summary>Walks up to a named object (the baby, the nappy), aims at it and picks it up.</summary>
+    private static void Take(List<string> lines, string what, float distance)
+    {
+        lines.Add($"approach {what} {P(distance)}");
+        lines.Add("aim " + what);
+        lines.Add("interact");
+        lines.Add("wait 0.5");
+    }
+
+    /// <summary>From beside the refrigerator: open it, take the bottle from its shelf.</summary>
+    private static void BottleFromFridge(HouseObjects o, List<string> lines)
+    {
+        lines.Add(Walk(-5.55f, 20.2f));
+        lines.Add(Look(Centre(o.FridgeDoor)));
+        lines.Add("interact");
+        lines.Add("wait 1.5");
+        // Beside the open door, in front of the shelves.
+        lines.Add(Walk(-5.85f, 20.35f));
+        lines.Add(Look(Centre(o.Bottle)));
+        lines.Add("wait 0.4");
+        lines.Add("interact");
+        lines.Add("wait 0.5");
+    }
+
+    /// <summary>Round the dining table to a step short of the high chair: the carried baby is dropped onto its seat.</summary>
+    private static void SeatAtTable(List<string> lines, Vector3 table)
+    {
+        lines.Add(Walk(-1.0f, 13.2f));
+        lines.Add(Walk(table.X, 13.2f));
+        lines.Add(Look(table));
+        lines.Add("wait 0.3");
+        lines.Add("interact");
+        lines.Add("mark seated");
+        lines.Add("wait 1.5");
+    }
+
     /// <summary>The middle of an object's box collider in the world (where a player aims).</summary>
     private static Vector3 Centre(GameObject g)
         => g.GetComponent<BoxCollider>() is { } box ? g.Transform.TransformPoint(box.Center) : g.Transform.Position;
@@ -258,10 +294,7 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add("interact");
                 lines.Add("wait 1.5");
                 lines.Add(Walk(-8.05f, 33.7f));
-                lines.Add("approach baby 1.1");
-                lines.Add("aim baby");
-                lines.Add("interact");
-                lines.Add("wait 0.5");
+                Take(lines, "baby", 1.1f);
                 // Back to the washroom and onto the changing table.
                 lines.Add(Walk(-8.05f, 33.7f));
                 lines.Add(Walk(-8.05f, 24.5f));
@@ -272,10 +305,7 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add("interact");
                 lines.Add("wait 0.6");
                 // The nappy is free now: take it, step back and toss it onto the changing table.
-                lines.Add("approach nappy 1.0");
-                lines.Add("aim nappy");
-                lines.Add("interact");
-                lines.Add("wait 0.5");
+                Take(lines, "nappy", 1.0f);
                 var centre = volume.Transform.Position;
                 lines.Add(Walk(centre.X, centre.Z + 1.45f));
                 lines.Add(Look(centre));
@@ -290,10 +320,7 @@ public sealed partial class Autoplay : WorldSystem
                 var crib = o.Part("Night3/BedVolume").Transform.Position;
                 lines.Add(Walk(-1.0f, 28.3f));
                 lines.Add(Walk(0.9f, 28.3f));
-                lines.Add("approach baby 1.1");
-                lines.Add("aim baby");
-                lines.Add("interact");
-                lines.Add("wait 0.5");
+                Take(lines, "baby", 1.1f);
                 // Out through the living-room door and up the hallway to the nursery.
                 lines.Add(Walk(-1.0f, 28.3f));
                 lines.Add(Walk(-5.6f, 26.2f));
@@ -318,10 +345,7 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add(Walk(-8.9f, 24.4f));
                 lines.Add(Walk(-8.4f, 28.3f));
                 lines.Add(Walk(-10.4f, 28.3f));
-                lines.Add("approach baby 1.1");
-                lines.Add("aim baby");
-                lines.Add("interact");
-                lines.Add("wait 0.5");
+                Take(lines, "baby", 1.1f);
                 lines.Add("mark settled");
                 // Back through the hallway into the living room, round in front of the sofa.
                 lines.Add(Walk(-10.4f, 28.3f));
