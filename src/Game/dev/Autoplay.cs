@@ -217,7 +217,8 @@ public sealed partial class Autoplay : WorldSystem
     }
 
     /// <summary>From beside the refrigerator: open it, take the bottle from its shelf.</summary>
-    private static void BottleFromFridge(HouseObjects o, List<string> lines)
+    /// <param name="mark">A mark set while the open fridge and the bottle are in view (screenshot scripts wait on it).</param>
+    private static void BottleFromFridge(HouseObjects o, List<string> lines, string? mark = null)
     {
         lines.Add(Walk(-5.55f, 20.2f));
         lines.Add(Look(Centre(o.FridgeDoor)));
@@ -226,6 +227,7 @@ public sealed partial class Autoplay : WorldSystem
         // Beside the open door, in front of the shelves.
         lines.Add(Walk(-5.85f, 20.35f));
         lines.Add(Look(Centre(o.Bottle)));
+        if (mark != null) lines.Add("mark " + mark);
         lines.Add("wait 0.4");
         lines.Add("interact");
         lines.Add("wait 0.5");
@@ -258,17 +260,7 @@ public sealed partial class Autoplay : WorldSystem
                 var volume = o.Part("Night1/BottleVolume");
                 var centre = volume.Transform.Position;
                 lines.Add("wait " + P(OpeningSeconds));
-                lines.Add(Walk(-5.55f, 20.2f));
-                lines.Add(Look(Centre(o.FridgeDoor)));
-                lines.Add("interact");
-                lines.Add("wait 1.5");
-                // Beside the open door, in front of the shelves.
-                lines.Add(Walk(-5.85f, 20.35f));
-                lines.Add(Look(Centre(o.Bottle)));
-                lines.Add("mark fridge-open");
-                lines.Add("wait 0.4");
-                lines.Add("interact");
-                lines.Add("wait 0.5");
+                BottleFromFridge(o, lines, mark: "fridge-open");
                 // Round the dining table, then stand a step short of the high chair and toss the bottle to the baby.
                 lines.Add(Walk(-1.0f, 13.2f));
                 lines.Add(Walk(centre.X, 13.2f));
