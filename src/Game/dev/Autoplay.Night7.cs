@@ -69,13 +69,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-9.0f, 22.1f));
         lines.Add(Walk(-8.05f, 24.5f));
         lines.Add(Walk(-8.05f, 26.2f));
-        lines.Add(Walk(-5.6f, 26.2f));
-        lines.Add(Walk(-1.0f, 28.3f));
-        lines.Add(Walk(tv.X, tv.Z + 1.45f));
-        lines.Add(Look(tv));
-        lines.Add("wait 0.3");
-        lines.Add("interact");
-        lines.Add("mark tv");
+        DropOnSofa(lines, tv);
         // The show, the fade and the baby free again.
         lines.Add("wait 7.5");
         lines.Add(Walk(0.9f, 28.3f));

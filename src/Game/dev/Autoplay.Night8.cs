@@ -112,13 +112,7 @@ public sealed partial class Autoplay
         N8OutOfWashroom(lines);
         lines.Add(Walk(-8.05f, 24.5f));
         lines.Add(Walk(-8.05f, 26.2f));
-        lines.Add(Walk(-5.6f, 26.2f));
-        lines.Add(Walk(-1.0f, 28.3f));
-        lines.Add(Walk(tv.X, tv.Z + 1.45f));
-        lines.Add(Look(tv));
-        lines.Add("wait 0.3");
-        lines.Add("interact");
-        lines.Add("mark tv");
+        DropOnSofa(lines, tv);
         lines.Add("wait 7.5");
         // From the sofa through the hallway and the entrance hall into the kitchen, onto its seat at the table.
         lines.Add(Walk(0.9f, 28.3f));

@@ -245,6 +245,18 @@ public sealed partial class Autoplay : WorldSystem
         lines.Add("wait 1.5");
     }
 
+    /// <summary>From the hallway by the living-room door, round in front of the sofa: the carried baby is dropped in the TV volume.</summary>
+    private static void DropOnSofa(List<string> lines, Vector3 tv)
+    {
+        lines.Add(Walk(-5.6f, 26.2f));
+        lines.Add(Walk(-1.0f, 28.3f));
+        lines.Add(Walk(tv.X, tv.Z + 1.45f));
+        lines.Add(Look(tv));
+        lines.Add("wait 0.3");
+        lines.Add("interact");
+        lines.Add("mark tv");
+    }
+
     /// <summary>The middle of an object's box collider in the world (where a player aims).</summary>
     private static Vector3 Centre(GameObject g)
         => g.GetComponent<BoxCollider>() is { } box ? g.Transform.TransformPoint(box.Center) : g.Transform.Position;
@@ -343,13 +355,7 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add(Walk(-10.4f, 28.3f));
                 lines.Add(Walk(-8.05f, 28.3f));
                 lines.Add(Walk(-8.05f, 26.2f));
-                lines.Add(Walk(-5.6f, 26.2f));
-                lines.Add(Walk(-1.0f, 28.3f));
-                lines.Add(Walk(tv.X, tv.Z + 1.45f));
-                lines.Add(Look(tv));
-                lines.Add("wait 0.3");
-                lines.Add("interact");
-                lines.Add("mark tv");
+                DropOnSofa(lines, tv);
                 lines.Add("await-win 20");
                 break;
             }

@@ -151,18 +151,12 @@ public class Rotation : Component
     }
 }
 
-/// <summary>Blinks the emission of a mesh's first material: lit for <see cref="firstDelay"/>, unlit for <see cref="secondDelay"/>.</summary>
-public class EmissionM : Component
+/// <summary>Blinks the emission of a renderer's first material: lit for <see cref="firstDelay"/>, unlit for <see cref="secondDelay"/>, for ever.</summary>
+public abstract class EmissionBlink : Component
 {
     public float firstDelay = 1f;
     public float secondDelay = 1f;
-    private MeshRenderer? skin;
-
-    public override void OnEnable()
-    {
-        skin = GameObject.GetComponent<MeshRenderer>();
-        StartCoroutine(Glow());
-    }
+    protected Renderer? skin;
 
     public IEnumerator Glow()
     {
@@ -174,25 +168,22 @@ public class EmissionM : Component
     }
 }
 
-/// <summary>Blinks the emission of a skinned mesh's first material, from its first frame on.</summary>
-public class EmissionSM : Component
+/// <summary>Blinks a mesh's emission, starting again each time it is enabled.</summary>
+public class EmissionM : EmissionBlink
 {
-    public float firstDelay = 1f;
-    public float secondDelay = 1f;
-    private SkinnedMeshRenderer? skin;
+    public override void OnEnable()
+    {
+        skin = GameObject.GetComponent<MeshRenderer>();
+        StartCoroutine(Glow());
+    }
+}
 
+/// <summary>Blinks a skinned mesh's emission, from its first frame on.</summary>
+public class EmissionSM : EmissionBlink
+{
     public override void Start()
     {
         skin = GameObject.GetComponent<SkinnedMeshRenderer>();
-        StartCoroutine(Glow());
-    }
-
-    public IEnumerator Glow()
-    {
-        skin?.Material?.EnableKeyword(Material.EmissionKeyword);
-        yield return new WaitForSeconds(firstDelay);
-        skin?.Material?.DisableKeyword(Material.EmissionKeyword);
-        yield return new WaitForSeconds(secondDelay);
         StartCoroutine(Glow());
     }
 }
