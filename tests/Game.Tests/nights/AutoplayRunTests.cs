@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Engine;
 using Game.Core;
@@ -18,14 +19,26 @@ public class AutoplayRunTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "autoplay-night" + night + "-" + Guid.NewGuid().ToString("N")[..8]);
         string timeline = Path.Combine(dir, "timeline.jsonl");
-        GameManager.ResetForTests();
-        MobAdsNetwork.instance = null;
-        ServerIconAD.serverAdInstance = null;
-        bool console = Log.ToConsole;
-        Log.ToConsole = false;
+        // A fresh process, exactly as the command line is used: the physics of a night must not depend on what
+        // earlier tests in this process created (the physics library numbers its bodies process-wide).
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Game.dll"), "--headless", "--data-dir", dir, "--night", night.ToString(), "--autoplay", "--timeline", timeline })
+            psi.ArgumentList.Add(a);
         int code;
-        try { code = GameHost.Run(new[] { "--headless", "--data-dir", dir, "--night", night.ToString(), "--autoplay", "--timeline", timeline }); }
-        finally { Log.ToConsole = console; }
+        using (var process = Process.Start(psi)!)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(180_000)) { process.Kill(true); throw new TimeoutException($"night {night} did not finish in 3 minutes"); }
+            process.WaitForExit();
+            code = process.ExitCode;
+            if (code != 0) Console.Error.WriteLine($"night {night} autoplay exited {code}:\n{output.Result}\n{errors.Result}");
+        }
         var entries = File.ReadAllLines(timeline)
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Select(e => new Entry(e.GetProperty("game").GetDouble(), e.GetProperty("event").GetString()!, e))
