@@ -2,5 +2,5 @@ namespace Game;
 
 public static class Program
 {
-    public static int Main(string[] args) => Dev.GameHost.Run(args);
+    public static int Main(string[] args) => GameHost.Run(args);
 }

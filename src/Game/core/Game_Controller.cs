@@ -8,7 +8,7 @@ using Engine.Timing;
 using Engine.UI;
 using Game.Interaction;
 using Game.Nights;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Core;
 

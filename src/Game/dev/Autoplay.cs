@@ -36,7 +36,7 @@ public sealed partial class Autoplay : WorldSystem
     /// <summary>The script that plays; null until the gameplay scene has started.</summary>
     public ScriptRunner? Runner => runner;
 
-    public static Autoplay Attach(World world)
+    public static Autoplay Attach(EngineWorld world)
     {
         Register();
         return world.AddSystem(new Autoplay());

@@ -42,7 +42,7 @@ public sealed class Timeline : WorldSystem, IDisposable
     }
 
     /// <summary>Opens the file and adds the recorder to the world.</summary>
-    public static Timeline Attach(World world, string path)
+    public static Timeline Attach(EngineWorld world, string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using Game.Content.Audio;
 using Game.Scenes.Gameplay;
 
 namespace Game.Interaction;

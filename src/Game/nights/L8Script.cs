@@ -5,7 +5,7 @@ using Engine.Timing;
 using Game.Core;
 using Game.Platform.Path;
 using Game.Tasks;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Nights;
 

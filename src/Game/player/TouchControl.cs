@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Platform.Tweening;
-using Game.WorldObjects;
+using Game.World;
 using InputApi = Engine.Input.Input;
 
 namespace Game.Player;

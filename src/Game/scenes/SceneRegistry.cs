@@ -10,7 +10,7 @@ public static class SceneRegistry
     public const string LevelSelection = "1_LevelSelection";
     public const string Gameplay = "2_Gameplay";
 
-    public static void RegisterAll(World world)
+    public static void RegisterAll(EngineWorld world)
     {
         world.Scenes.Register(Loading, Menus.LoadingSceneBuilder.Build);
         world.Scenes.Register(MainMenu, Menus.MainMenuScene.Build);

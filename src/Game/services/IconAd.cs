@@ -1,3 +1,4 @@
+using Game.Core;
 using System.Text.Json;
 using Engine;
 using Engine.Rendering;

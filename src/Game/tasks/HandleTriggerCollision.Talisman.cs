@@ -6,7 +6,7 @@ using Game.Interaction;
 using Game.Nights;
 using Game.Platform.Tweening;
 using Game.UI.Gameplay;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Tasks;
 

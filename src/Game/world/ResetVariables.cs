@@ -1,7 +1,7 @@
 using Engine;
 using Game.Core;
 
-namespace Game.WorldObjects;
+namespace Game.World;
 
 /// <summary>Clears the run-time flags of the last night whenever the scene that carries it is created.</summary>
 public sealed class ResetVariables : Component

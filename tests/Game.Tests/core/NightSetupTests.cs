@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Scenes.Gameplay;
 using Game.Tests.Scenes;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Tests.Core;
 

@@ -9,7 +9,7 @@ using Game.Scenes.Gameplay;
 using Game.Tests.Scenes;
 using Game.UI.Effects;
 using Game.UI.Gameplay;
-using Game.WorldObjects;
+using Game.World;
 using L = Game.Nights.L10Script;
 
 namespace Game.Tests.Nights;
@@ -19,7 +19,7 @@ public class Night10Tests
 {
     private const double F = 1.0 / 60.0;
 
-    private static double Now => World.Current!.Clock.Time;
+    private static double Now => EngineWorld.Current!.Clock.Time;
 
     private static void AdvanceTo(GameplayFixture f, double since, double seconds)
     {

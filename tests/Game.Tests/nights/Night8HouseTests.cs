@@ -6,7 +6,7 @@ using Game.Platform.Path;
 using Game.Scenes.Gameplay;
 using Game.Tests.Scenes;
 using Game.Tests.Tasks;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Tests.Nights;
 

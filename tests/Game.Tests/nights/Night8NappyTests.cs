@@ -8,7 +8,7 @@ using Game.Nights;
 using Game.Platform.Path;
 using Game.Tasks;
 using Game.Tests.Tasks;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Tests.Nights;
 

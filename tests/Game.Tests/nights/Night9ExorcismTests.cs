@@ -9,7 +9,7 @@ using Game.Scenes.Gameplay;
 using Game.Tasks;
 using Game.Tests.Tasks;
 using Game.UI.Gameplay;
-using Game.WorldObjects;
+using Game.World;
 using H = Game.Tasks.HandleTriggerCollision;
 using K = Game.Tasks.HandleTriggerCollision.objectType;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.UI;
 using Game.Player;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Tests.Player;
 

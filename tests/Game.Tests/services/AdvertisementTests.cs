@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Scenes;
+using Game.Core;
 using Game.Dev;
 using Game.Platform.Ads;
 using Game.Platform.Web;

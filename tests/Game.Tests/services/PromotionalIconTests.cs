@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Core;
 using Game.Dev;
 using Game.Platform.Web;
 using Game.Services;

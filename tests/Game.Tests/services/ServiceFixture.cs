@@ -46,7 +46,7 @@ public class ServiceFixture : IDisposable
         Screen.ResetSafeArea();
     }
 
-    public World World => Runner.World;
+    public EngineWorld World => Runner.World;
     public AdsSdkSystem Sdk => AdsSdk.Current;
     public double GameTime => World.Clock.Time;
 

@@ -8,10 +8,10 @@ using Game.Core;
 using Game.Interaction;
 using Game.Scenes.Gameplay;
 using Game.Tests.Interaction;
-using Game.WorldObjects;
+using Game.World;
 using Xunit;
 
-namespace Game.Tests.WorldObjects;
+namespace Game.Tests.World;
 
 /// <summary>The shared sounds the household objects play, with recognisable clip names.</summary>
 internal static class Sounds

@@ -44,7 +44,7 @@ public static class HouseBench
         PlayerPrefs.Store = new SettingsStore();
         NightStart.Apply(night);
         using var host = new WindowHost(window);
-        var world = new World();
+        var world = new EngineWorld();
         host.Attach(world);
         world.Scenes.Register(Scenes.SceneRegistry.Gameplay, () => GameplaySceneBuilder.Build());
         world.Scenes.LoadNow(Scenes.SceneRegistry.Gameplay);

@@ -111,7 +111,7 @@ public static class PhysicsBench
         return 0;
     }
 
-    private static void BuildHouse(World world, out LoopWalker walker, List<Counter> counters)
+    private static void BuildHouse(EngineWorld world, out LoopWalker walker, List<Counter> counters)
     {
         int statics = 0;
         GameObject Box(string name, Vector3 center, Vector3 size, bool trigger = false)
@@ -194,7 +194,7 @@ public static class PhysicsBench
     }
 
     /// <summary>Eleven bodies: a kinematic pelvis, spine, head, two-part arms and legs, joined by limited ball-and-socket joints.</summary>
-    private static Rigidbody BuildRagdoll(World world, Vector3 at)
+    private static Rigidbody BuildRagdoll(EngineWorld world, Vector3 at)
     {
         var pelvis = new GameObject("Pelvis", world);
         pelvis.Transform.Position = at;

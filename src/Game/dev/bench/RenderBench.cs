@@ -34,7 +34,7 @@ public static class RenderBench
 
     private static void Measure(WindowHost host, string label, bool moving, bool allMoving = false)
     {
-        var world = new World();
+        var world = new EngineWorld();
         world.BeginBuild();
         Showcase.Build(animateCamera: true);
         int existing = RenderSystemCount(world);
@@ -81,5 +81,5 @@ public static class RenderBench
 
     private static int CountMeshRenderers() => GameObject.FindObjectsOfType<Renderer>().Length;
 
-    private static int RenderSystemCount(World world) => world.GetSystem<RenderSystem>()?.ActiveRenderers.Count ?? 0;
+    private static int RenderSystemCount(EngineWorld world) => world.GetSystem<RenderSystem>()?.ActiveRenderers.Count ?? 0;
 }

@@ -31,7 +31,7 @@ public sealed class AdOverlay : Component
     public bool ClosableEarly { get; private set; }
 
     /// <summary>Real seconds until the advertisement has played to its end.</summary>
-    public double SecondsLeft => Math.Max(0, Duration - (World.Current.Clock.RealTime - startedAt));
+    public double SecondsLeft => Math.Max(0, Duration - (EngineWorld.Current.Clock.RealTime - startedAt));
 
     /// <summary>True once it has played to its end.</summary>
     public bool Finished => finished;
@@ -39,7 +39,7 @@ public sealed class AdOverlay : Component
     public bool CanClose => ClosableEarly || finished;
 
     /// <summary>The advertisement on screen in the current world, if any.</summary>
-    public static AdOverlay? Active => World.HasCurrent ? World.Current.GetSystem<AdsSdkSystem>()?.Showing : null;
+    public static AdOverlay? Active => EngineWorld.HasCurrent ? EngineWorld.Current.GetSystem<AdsSdkSystem>()?.Showing : null;
 
     internal static AdOverlay Open(AdsSdkSystem sdk, FullScreenAd ad, double seconds, bool closableEarly)
     {

@@ -105,9 +105,9 @@ public static class AdsSdk
     public static AdsSdkOptions Options { get; set; } = new();
 
     /// <summary>The SDK of the current world.</summary>
-    public static AdsSdkSystem Current => For(World.Current);
+    public static AdsSdkSystem Current => For(EngineWorld.Current);
 
-    internal static AdsSdkSystem For(World w) => w.GetSystem<AdsSdkSystem>() ?? w.AddSystem(new AdsSdkSystem());
+    internal static AdsSdkSystem For(EngineWorld w) => w.GetSystem<AdsSdkSystem>() ?? w.AddSystem(new AdsSdkSystem());
 
     /// <summary>Initialises the SDK; the callback comes on the main thread once it is ready.</summary>
     public static void Initialize(Action<InitializationStatus> onComplete)

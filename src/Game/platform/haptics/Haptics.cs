@@ -64,13 +64,13 @@ public static class Haptics
 
     internal static event Action? Cancelled;
 
-    private static double Now() => World.HasCurrent ? World.Current.Clock.RealTime : 0;
+    private static double Now() => EngineWorld.HasCurrent ? EngineWorld.Current.Clock.RealTime : 0;
 
     private static void Record(HapticPulse p)
     {
         lock (gate) pulses.Add(p);
         Pulsed?.Invoke(p);
-        if (World.HasCurrent) HapticShakeSystem.For(World.Current).Shake(p);
+        if (EngineWorld.HasCurrent) HapticShakeSystem.For(EngineWorld.Current).Shake(p);
     }
 }
 
@@ -102,7 +102,7 @@ public sealed class HapticShakeSystem : WorldSystem
     /// <summary>Objects shaken this frame, with their shift (empty when still).</summary>
     public IReadOnlyList<(Transform Target, System.Numerics.Vector3 Offset)> Applied => applied;
 
-    internal static HapticShakeSystem For(World w) => w.GetSystem<HapticShakeSystem>() ?? w.AddSystem(new HapticShakeSystem());
+    internal static HapticShakeSystem For(EngineWorld w) => w.GetSystem<HapticShakeSystem>() ?? w.AddSystem(new HapticShakeSystem());
 
     internal void Shake(HapticPulse p)
     {

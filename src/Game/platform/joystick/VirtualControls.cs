@@ -25,7 +25,7 @@ public static class VirtualControls
 
     private static readonly Dictionary<string, AxisState> axes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
-    private static World? world;
+    private static EngineWorld? world;
 
     /// <summary>Keyboard, mouse and gamepad also drive the named controls (on by default).</summary>
     public static bool DesktopInput { get; set; } = true;
@@ -34,8 +34,8 @@ public static class VirtualControls
     {
         get
         {
-            if (!World.HasCurrent) return 0;
-            var w = World.Current;
+            if (!EngineWorld.HasCurrent) return 0;
+            var w = EngineWorld.Current;
             if (!ReferenceEquals(w, world)) { world = w; ClearState(); }
             return w.Clock.FrameCount;
         }
@@ -100,7 +100,7 @@ public static class VirtualControls
     public static void Reset()
     {
         ClearState();
-        world = World.HasCurrent ? World.Current : null;
+        world = EngineWorld.HasCurrent ? EngineWorld.Current : null;
     }
 
     private static void ClearState()
@@ -133,7 +133,7 @@ public static class VirtualControls
         }
     }
 
-    private static float DeltaTime() => World.HasCurrent ? World.Current.Clock.UnscaledDeltaTime : 0f;
+    private static float DeltaTime() => EngineWorld.HasCurrent ? EngineWorld.Current.Clock.UnscaledDeltaTime : 0f;
 
     /// <summary>0 held, 1 went down, 2 came up.</summary>
     private static bool DesktopButton(string name, int kind)

@@ -1,3 +1,4 @@
+using Game.Content.Audio;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -5,7 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Interaction;
 using Game.UI.Interaction;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Scenes.Gameplay;
 

@@ -1,3 +1,4 @@
+using Game.Content.Audio;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -7,7 +8,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Interaction;
 using Game.UI.Interaction;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Scenes.Gameplay;
 

@@ -1,3 +1,4 @@
+using Game.Content.Audio;
 using System.Numerics;
 using Engine;
 using Engine.Audio;

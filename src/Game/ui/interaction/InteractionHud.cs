@@ -93,7 +93,7 @@ public sealed class HintBackdrop : Component
 
     private static AudioClip? Clip(string name)
     {
-        try { return Scenes.Gameplay.SoundClips.Get(name); }
+        try { return Content.Audio.SoundClips.Get(name); }
         catch (KeyNotFoundException) { return null; }
     }
 

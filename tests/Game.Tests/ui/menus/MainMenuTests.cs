@@ -219,10 +219,10 @@ public class MainMenuTests : MenuFixture
     {
         Load(MainMenuScene.Name);
         Click("PolicyLinkButton");
-        Assert.Equal(Game.Dev.BuildSettings.Current.PrivacyPolicyUrl, Application.OpenedUrls.Last());
+        Assert.Equal(Game.Core.BuildSettings.Current.PrivacyPolicyUrl, Application.OpenedUrls.Last());
         Click("AcceptButton");
         Click("MoreGamesButton");
-        Assert.Equal(Game.Dev.BuildSettings.Current.PublisherPageUrl, Application.OpenedUrls.Last());
+        Assert.Equal(Game.Core.BuildSettings.Current.PublisherPageUrl, Application.OpenedUrls.Last());
     }
 
     [Fact]

@@ -1,8 +1,10 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Storage;
+using Game.Core;
+using Game.Dev;
 
-namespace Game.Dev;
+namespace Game;
 
 /// <summary>Start-up: the command line, the data directory, the stored settings, the scenes and the host loop.</summary>
 public static class GameHost
@@ -42,13 +44,13 @@ public static class GameHost
             return 2;
         }
         if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
-        if (cl.Command == "bench") return Bench.EngineBench.Run();
-        if (cl.Command == "bench-physics") return Bench.PhysicsBench.Run();
+        if (cl.Command == "bench") return Dev.Bench.EngineBench.Run();
+        if (cl.Command == "bench-physics") return Dev.Bench.PhysicsBench.Run();
         if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
         bool windowed = !cl.Has("--headless");
         if ((windowed || cl.Command is "bench-render" or "bench-house") && WindowedStart.NoDisplayError() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }
-        if (cl.Command == "bench-render") return Bench.RenderBench.Run(window!);
-        if (cl.Command == "bench-house") return Bench.HouseBench.Run(window!, night > 0 ? night : 1);
+        if (cl.Command == "bench-render") return Dev.Bench.RenderBench.Run(window!);
+        if (cl.Command == "bench-house") return Dev.Bench.HouseBench.Run(window!, night > 0 ? night : 1);
 
         string dataDir = cl.Get("--data-dir") ?? Application.DefaultDataDirectory(GameFolder);
         dataDir = Path.GetFullPath(dataDir);
@@ -69,7 +71,7 @@ public static class GameHost
 
         if (windowed)
         {
-            var world = new World();
+            var world = new EngineWorld();
             Scenes.SceneRegistry.RegisterAll(world);
             world.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
             var windowScript = cl.AttachScript(world);

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Hosting;
 
-namespace Game.Dev;
+namespace Game;
 
 /// <summary>The window options of the command line, and the windowed run.</summary>
 public static class WindowedStart
@@ -44,7 +44,7 @@ public static class WindowedStart
         : "error: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run -a";
 
     /// <summary>Opens the window and runs the world in it until it closes or the game quits.</summary>
-    public static int Run(World world, WindowOptions options, Action loadFirstScene)
+    public static int Run(EngineWorld world, WindowOptions options, Action loadFirstScene)
     {
         using var host = new WindowHost(options);
         host.Attach(world);

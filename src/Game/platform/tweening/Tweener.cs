@@ -70,7 +70,7 @@ public static class Tweener
         return t;
     }
 
-    internal static TweenSystem System(World w) => w.GetSystem<TweenSystem>() ?? w.AddSystem(new TweenSystem());
+    internal static TweenSystem System(EngineWorld w) => w.GetSystem<TweenSystem>() ?? w.AddSystem(new TweenSystem());
 }
 
 /// <summary>Advances every tween once per frame, after the late callbacks.</summary>

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Game.Content.Audio;
 
-namespace Game.Scenes.Gameplay;
+namespace Game.Content.Audio;
 
 /// <summary>The sound bank's sounds as clips, made once and shared by every load of the scene.</summary>
 public static class SoundClips

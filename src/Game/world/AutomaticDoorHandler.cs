@@ -1,0 +1,65 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Timing;
+using Game.Core;
+using Game.Interaction;
+using Game.Platform.Tweening;
+
+namespace Game.World;
+
+/// <summary>A trigger volume in front of a door: opens the door when the player walks in, closes it 4 s after the player has left.</summary>
+public class AutomaticDoorHandler : Component
+{
+    public GameObject? door;
+    private bool once;
+
+    private DemoCabinetInteractionScript? Handle => door?.GetComponent<DemoCabinetInteractionScript>();
+    private Animator? DoorAnimator => door?.GetComponentInParent<Animator>();
+
+    /// <summary>The door is open or opening.</summary>
+    public bool IsOpen => once;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag == "Player" && !once)
+        {
+            once = true;
+            Handle?.DoorOpen();
+            DoorAnimator?.SetTrigger("OpenDoor");
+            Labels.Set(door, "Close Door");
+        }
+        StopAllCoroutines();
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (_PlayerPrefs.GetCurrentLevelNumber() != 10 && other.GameObject.Tag == "Player" && once) StartCoroutine(WaitToClose());
+    }
+
+    public IEnumerator WaitToClose()
+    {
+        yield return new WaitForSeconds(4f);
+        once = false;
+        Handle?.DoorClose();
+        DoorAnimator?.SetTrigger("CloseDoor");
+        Labels.Set(door, "Open Door");
+    }
+
+    public void Open()
+    {
+        once = true;
+        DoorAnimator?.SetTrigger("OpenDoor");
+        Labels.Set(door, "Close Door");
+    }
+
+    public void Close()
+    {
+        once = false;
+        DoorAnimator?.SetTrigger("CloseDoor");
+        Labels.Set(door, "Open Door");
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Timing;
+using Game.Core;
+using Game.Interaction;
+
+namespace Game.World;
+
+/// <summary>A two-door cabinet; both doors' labels follow it (the openers are found by name in the whole scene).</summary>
+public class DemoCabinetScript : Component
+{
+    private bool cabinetOpen;
+    private GameObject? doorOpenerLeft;
+    private GameObject? doorOpenerRight;
+
+    public override void Awake()
+    {
+        doorOpenerLeft = GameObject.Find("DoorOpenerLeft");
+        doorOpenerRight = GameObject.Find("DoorOpenerRight");
+    }
+
+    private Animator? Anim => GameObject.GetComponent<Animator>();
+
+    public void openCabinet()
+    {
+        Labels.Set(doorOpenerLeft, "Close cabinet");
+        Labels.Set(doorOpenerRight, "Close cabinet");
+        Anim?.SetTrigger("OpenCabinet");
+        cabinetOpen = true;
+    }
+
+    public void closeCabinet()
+    {
+        Labels.Set(doorOpenerLeft, "Open cabinet");
+        Labels.Set(doorOpenerRight, "Open cabinet");
+        Anim?.SetTrigger("CloseCabinet");
+        cabinetOpen = false;
+    }
+
+    public void setCabinetOpen() => cabinetOpen = true;
+    public void setCabinetClosed() => cabinetOpen = false;
+    public bool isCabinetOpen() => cabinetOpen;
+}

@@ -1,0 +1,26 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Timing;
+using Game.Core;
+using Game.Interaction;
+
+namespace Game.World;
+
+/// <summary>A door body with its animator; its flag follows the animation's end events.</summary>
+public class DemoDoorScript : Component
+{
+    public GameObject? doorOpener;
+    private bool doorOpen;
+
+    private Animator? Anim => GameObject.GetComponent<Animator>();
+
+    public void OpenDoor() { Labels.Set(doorOpener, "Close Door"); Anim?.SetTrigger("OpenDoor"); }
+    public void CloseDoor() { Labels.Set(doorOpener, "Open Door"); Anim?.SetTrigger("CloseDoor"); }
+    public void SetDoorOpen() => doorOpen = true;
+    public void SetDoorClosed() => doorOpen = false;
+    public bool IsDoorOpen() => doorOpen;
+}

@@ -1,0 +1,26 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Timing;
+using Game.Core;
+using Game.Interaction;
+
+namespace Game.World;
+
+/// <summary>The fridge body with its animator; its flag follows the animation's end events.</summary>
+public class DemoFridgeScript : Component
+{
+    public GameObject? fridgeOpener;
+    private bool fridgeOpen;
+
+    private Animator? Anim => GameObject.GetComponent<Animator>();
+
+    public void OpenFridge() { Labels.Set(fridgeOpener, "Close Fridge"); Anim?.SetTrigger("OpenFridge"); }
+    public void CloseFridge() { Labels.Set(fridgeOpener, "Open Fridge"); Anim?.SetTrigger("CloseFridge"); }
+    public void SetFridgeOpen() => fridgeOpen = true;
+    public void SetFridgeClosed() => fridgeOpen = false;
+    public bool IsFridgeOpen() => fridgeOpen;
+}
