@@ -20,6 +20,8 @@ public static class _PlayerPrefs
     public const string MusicKey = "Music";
     public const string SenstivityKey = "Senstivity";
     public const string ConsentSetKey = "ConsentSet";
+    /// <summary>The on-screen touch controls instead of mouse, keyboard and gamepad: a switch (0 never set = off on the desktop).</summary>
+    public const string TouchControlsKey = "TouchControls";
 
     /// <summary>Switch settings: 0 never set, 1 off, 2 on.</summary>
     public const int SwitchOff = 1, SwitchOn = 2;
@@ -46,4 +48,8 @@ public static class _PlayerPrefs
     public static int GetMusic() => PlayerPrefs.GetInt(MusicKey);
     public static void SetSenstivity(float x) => PlayerPrefs.SetFloat(SenstivityKey, x);
     public static float GetSenstivity() => PlayerPrefs.GetFloat(SenstivityKey);
+    /// <summary>Stores the touch-controls switch (2 on, 1 off).</summary>
+    public static void SetTouchControls(bool on) => PlayerPrefs.SetInt(TouchControlsKey, on ? SwitchOn : SwitchOff);
+    /// <summary>True only when the player turned the touch controls on; absent or any other value is off.</summary>
+    public static bool GetTouchControls() => PlayerPrefs.GetInt(TouchControlsKey) == SwitchOn;
 }

@@ -13,7 +13,8 @@ public sealed class ResetVariables : Component
         g.win = false;
         g.timeover = false;
         g.Fade = false;
-        g.MobileController = true;
+        // The desktop plays with mouse, keyboard or gamepad unless the player turned the touch controls on.
+        g.MobileController = _PlayerPrefs.GetTouchControls();
         g.isSecondTime = false;
         g.isNappi = false;
         g.isBaby = false;
