@@ -1,2 +1,4 @@
-// The world, the stored settings and the game's shared references are process-wide: run tests one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The in-process tests share the current world, the stored settings and the game's shared references, so they
+// form one collection that runs one test at a time; tests that only start processes have collections of their
+// own and run beside it.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, DisableTestParallelization = false)]

@@ -9,13 +9,23 @@ namespace Game.Tests.Nights;
 
 /// <summary>
 /// The game as a tester starts it: <c>--headless --data-dir D --night N --autoplay --timeline T</c>, played with
-/// input only to the win; the timeline and the stored progress are read afterwards.
+/// input only to the win; the timeline and the stored progress are read afterwards. The ten nights are started
+/// together, each in its own process, the first time any of them is asked for; these tests have a collection of
+/// their own, so they run beside the in-process tests.
 /// </summary>
+[Collection(Collection)]
 public class AutoplayRunTests
 {
+    public const string Collection = "Autoplay processes";
+
     private sealed record Entry(double Game, string Event, JsonElement Raw);
 
-    private static (int Code, List<Entry> Timeline, JsonElement Settings) Play(int night)
+    private static readonly Lazy<Dictionary<int, Task<(int Code, List<Entry> Timeline, JsonElement Settings)>>> runs = new(() =>
+        Enumerable.Range(1, 10).ToDictionary(n => n, n => Task.Factory.StartNew(() => Run(n), TaskCreationOptions.LongRunning)));
+
+    private static (int Code, List<Entry> Timeline, JsonElement Settings) Play(int night) => runs.Value[night].GetAwaiter().GetResult();
+
+    private static (int Code, List<Entry> Timeline, JsonElement Settings) Run(int night)
     {
         string dir = Path.Combine(Path.GetTempPath(), "autoplay-night" + night + "-" + Guid.NewGuid().ToString("N")[..8]);
         string timeline = Path.Combine(dir, "timeline.jsonl");
