@@ -22,10 +22,26 @@ public static class GameHost
         .Add("--floorplan", "FILE", "draw both storeys of the house to a PNG file and exit")
         .Add("--timeline", "FILE", "record what the player sees and hears as JSON lines in FILE")
         .Add("--autoplay", null, "play the current night with input only and exit 0 when it is won")
+        .Add("--campaign", null, "with --autoplay: play the whole game from the loading screen through the menus, every night to the final win")
+        .Add("--seed", "N", "with --campaign: an odd N answers the rate-us invitation with RATE US, an even one with NO THANKS (default 1)")
+        .Add("--soak", "N", "play the campaign N times in one process (headless) and print each round's figures; exit 1 on an error or growing memory")
+        .Add("--keep-progress", null, "with --soak: keep the stored progress between rounds (default: a first start each round)")
+        .Add("--version", null, "print the version and the commit it was built from")
         .AddScriptOption()
         .AddBuildSettingsOptions()
         .Add("--help", null, "show this help")
         .AddWindowOptions();
+
+    /// <summary>The options that go with the campaign and the soak, checked together; an error message or null.</summary>
+    private static string? CampaignOptionsError(CommandLine cl)
+    {
+        if (cl.Has("--campaign") && !cl.Has("--autoplay")) return "option '--campaign' goes with '--autoplay' (the campaign is played by the autoplay)";
+        if (cl.Has("--campaign") && cl.Has("--night")) return "option '--campaign' starts from the loading screen: leave out '--night'";
+        if (cl.Has("--seed") && !cl.Has("--campaign") && !cl.Has("--soak")) return "option '--seed' goes with '--campaign' or '--soak'";
+        if (cl.Has("--keep-progress") && !cl.Has("--soak")) return "option '--keep-progress' goes with '--soak N'";
+        if (cl.Has("--soak") && (cl.Has("--night") || cl.Has("--script"))) return "option '--soak' plays the whole campaign: leave out '--night' and '--script'";
+        return null;
+    }
 
     public static int Run(string[] args)
     {
@@ -37,6 +53,10 @@ public static class GameHost
         if (error == null && cl.Has("--night")) cl.TryGetInt("--night", 1, 10, out night, out error);
         WindowOptions? window = null;
         if (error == null) error = WindowedStart.ReadOptions(cl, out window);
+        int seed = 1, soakRounds = 0;
+        if (error == null && cl.Has("--seed")) cl.TryGetInt("--seed", int.MinValue, int.MaxValue, out seed, out error);
+        if (error == null && cl.Has("--soak")) cl.TryGetInt("--soak", 1, 1000, out soakRounds, out error);
+        if (error == null) error = CampaignOptionsError(cl);
         if (error != null)
         {
             Console.Error.WriteLine($"error: {error}");
@@ -44,10 +64,11 @@ public static class GameHost
             return 2;
         }
         if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
+        if (cl.Has("--version")) { Console.WriteLine(BuildInfo.VersionLine); return 0; }
         if (cl.Command == "bench") return Dev.Bench.EngineBench.Run();
         if (cl.Command == "bench-physics") return Dev.Bench.PhysicsBench.Run();
         if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
-        bool windowed = !cl.Has("--headless");
+        bool windowed = !cl.Has("--headless") && soakRounds == 0;
         if ((windowed || cl.Command is "bench-render" or "bench-house") && WindowedStart.NoDisplayError() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }
         if (cl.Command == "bench-render") return Dev.Bench.RenderBench.Run(window!);
         if (cl.Command == "bench-house") return Dev.Bench.HouseBench.Run(window!, night > 0 ? night : 1);
@@ -77,9 +98,11 @@ public static class GameHost
             var windowScript = cl.AttachScript(world);
             if (cl.Get("--timeline") is { } windowTimeline) Timeline.Attach(world, windowTimeline);
             var windowAutoplay = cl.Has("--autoplay") ? Autoplay.Attach(world) : null;
+            var windowCampaign = cl.Has("--campaign") ? world.AddSystem(new Campaign(windowAutoplay!, seed)) : null;
             ScriptRunner.ScreenshotRequester = Screenshots.Request;
             int code = WindowedStart.Run(world, window!, () => { if (cl.Has("--showcase")) world.Scenes.LoadNow(Showcase.SceneName); else if (night > 0) world.Scenes.LoadNow(Scenes.SceneRegistry.Gameplay); else world.Scenes.LoadNow(0); });
             Log.CloseFile();
+            if (windowCampaign != null) return windowCampaign.Finished ? windowCampaign.ExitCode : 1;
             if (windowAutoplay != null) return windowAutoplay.Runner?.Finished == true ? windowAutoplay.Runner.ExitCode : 1;
             return windowScript?.Finished == true ? windowScript.ExitCode : code;
         }
@@ -88,13 +111,21 @@ public static class GameHost
         Scenes.SceneRegistry.RegisterAll(runner.World);
         var script = cl.AttachScript(runner.World);
         if (cl.Get("--timeline") is { } timeline) Timeline.Attach(runner.World, timeline);
-        var autoplay = cl.Has("--autoplay") ? Autoplay.Attach(runner.World) : null;
+        var autoplay = cl.Has("--autoplay") || soakRounds > 0 ? Autoplay.Attach(runner.World) : null;
+        var campaign = cl.Has("--campaign") || soakRounds > 0 ? runner.World.AddSystem(new Campaign(autoplay!, seed)) : null;
+        if (soakRounds > 0)
+        {
+            int soakCode = Soak.Run(runner, campaign!, soakRounds, cl.Has("--keep-progress"), Console.Out);
+            Log.CloseFile();
+            return soakCode;
+        }
         runner.World.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
-        if (cl.Has("--showcase")) runner.LoadScene(Showcase.SceneName); else if (night > 0) runner.LoadScene(Scenes.SceneRegistry.Gameplay); else runner.LoadScene(0);
+        if (cl.Has("--showcase")) runner.LoadScene(Showcase.SceneName); else if (night > 0 && campaign == null) runner.LoadScene(Scenes.SceneRegistry.Gameplay); else runner.LoadScene(0);
         int n = frames >= 0 ? frames : script != null || autoplay != null ? int.MaxValue : 60;
         for (int i = 0; i < n && !runner.World.QuitRequested; i++) runner.Step();
         Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");
         Log.CloseFile();
+        if (campaign != null) return campaign.Finished ? campaign.ExitCode : 1;
         if (autoplay != null) return autoplay.Runner?.Finished == true ? autoplay.Runner.ExitCode : 1;
         return script == null ? 0 : script.Finished ? script.ExitCode : 1;
     }

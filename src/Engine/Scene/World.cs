@@ -78,6 +78,14 @@ public sealed class World
         return system;
     }
 
+    /// <summary>Takes a system out of the frame loop (from the next hook on); false if it was not in this world.</summary>
+    public bool RemoveSystem(WorldSystem system)
+    {
+        if (!systems.Remove(system)) return false;
+        systemOrder = systems.ToArray();
+        return true;
+    }
+
     public T? GetSystem<T>() where T : WorldSystem
     {
         foreach (var s in systems) if (s is T t) return t;

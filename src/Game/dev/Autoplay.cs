@@ -193,13 +193,33 @@ public sealed partial class Autoplay : WorldSystem
         foreach (var axis in new[] { "Horizontal", "Vertical", "Camera X", "Camera Y", "Mouse X", "Mouse Y" }) VirtualInput.ClearAxis(axis);
     }
 
+    /// <summary>
+    /// Plays every gameplay scene that opens, not only the first (the campaign): each night, next night or replay
+    /// gets a fresh play of its own that does not end the run when it ends. Set before the first frame.
+    /// </summary>
+    public bool EveryNight { get; set; }
+
+    private Game_Controller? playing;
+
+    /// <summary>Game_Controller of the scene whose play runs now (the campaign compares it with the scene's).</summary>
+    public Game_Controller? Playing => playing;
+
     public override void BeginFrame()
     {
-        if (runner != null || HouseObjects.Current == null || Game_Controller.Static == null || Game_Controller.Static.IsDestroyed) return;
+        if (HouseObjects.Current == null || Game_Controller.Static == null || Game_Controller.Static.IsDestroyed) return;
+        if (runner != null && (!EveryNight || playing == Game_Controller.Static)) return;
+        if (EveryNight)
+        {
+            // A player cannot walk while an advertisement covers the house: the night starts once it is closed.
+            if (Game.Platform.Ads.AdOverlay.Active != null) return;
+            if (runner != null) World.RemoveSystem(runner);
+        }
+        playing = Game_Controller.Static;
         var lines = Plan(HouseObjects.Current, _PlayerPrefs.GetCurrentLevelNumber());
         // The menus start the advertisements after consent; a night started straight away starts them here.
-        MobAdsNetwork.instance?.InitializeAds();
+        if (!EveryNight) MobAdsNetwork.instance?.InitializeAds();
         runner = ScriptRunner.Parse(lines, "autoplay");
+        runner.QuitWhenFinished = !EveryNight;
         World.AddSystem(runner);
     }
 

@@ -24,7 +24,10 @@ public sealed class Timeline : WorldSystem, IDisposable
     private readonly TextWriter output;
     private readonly MemoryAnalyticsSink analytics = new();
     private readonly List<string> lines = new();
-    private int analyticsSeen, adCallsSeen;
+    private readonly bool keepLines;
+    private readonly List<AnalyticsEvent> analyticsPending = new();
+    private readonly List<string> adCallsPending = new();
+    private int adCallsSeen;
 
     private sealed record StoryState(bool Shown, string Text, Color Colour);
     private StoryState[] stories = Array.Empty<StoryState>();
@@ -34,9 +37,12 @@ public sealed class Timeline : WorldSystem, IDisposable
     private readonly Dictionary<CanvasGroup, float> layerAlpha = new();
     private bool won, lost, watching;
 
-    public Timeline(TextWriter output)
+    /// <param name="keepLines">Also keep every line in memory for <see cref="Lines"/> (tests); a file-backed
+    /// recorder of a long run does not, or the campaign's hours would pile up in the heap.</param>
+    public Timeline(TextWriter output, bool keepLines = true)
     {
         this.output = output;
+        this.keepLines = keepLines;
         AnalyticsSdk.AddSink(analytics);
         AudioSystem.SoundStarted += OnSound;
     }
@@ -46,12 +52,12 @@ public sealed class Timeline : WorldSystem, IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var t = new Timeline(new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true });
+        var t = new Timeline(new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true }, keepLines: false);
         world.AddSystem(t);
         return t;
     }
 
-    /// <summary>Every line written so far (tests read them).</summary>
+    /// <summary>Every line written so far (tests read them); empty when the recorder keeps none.</summary>
     public IReadOnlyList<string> Lines => lines;
 
     public override int Order => 1000; // after everything else of the frame
@@ -78,7 +84,9 @@ public sealed class Timeline : WorldSystem, IDisposable
     {
         watching = true;
         volumes.Clear(); panels.Clear(); layers.Clear(); layerAlpha.Clear();
-        won = lost = false;
+        // An outcome carried over from the scene before (the menu after the final win) is no news.
+        won = GameManager.Instance.win;
+        lost = GameManager.Instance.gameover;
         stories = Array.Empty<StoryState>();
         if (!HasComponent<Game_Controller>()) return;
         var gc = Game_Controller.Static;
@@ -156,22 +164,24 @@ public sealed class Timeline : WorldSystem, IDisposable
 
     private void PollAnalytics()
     {
-        var events = analytics.Events;
-        for (; analyticsSeen < events.Count; analyticsSeen++)
-            Write("analytics", ("kind", events[analyticsSeen].Kind.ToString()), ("id", events[analyticsSeen].EventId));
+        analytics.Drain(analyticsPending);
+        foreach (var e in analyticsPending) Write("analytics", ("kind", e.Kind.ToString()), ("id", e.EventId));
+        analyticsPending.Clear();
     }
 
     private void PollAds()
     {
         var sdk = World.GetSystem<AdsSdkSystem>();
         if (sdk == null) return;
-        var calls = sdk.Calls;
-        for (; adCallsSeen < calls.Count; adCallsSeen++)
+        if (sdk.CallCount == adCallsSeen) return;
+        sdk.CopyCalls(adCallsSeen, adCallsPending);
+        adCallsSeen += adCallsPending.Count;
+        foreach (var c in adCallsPending)
         {
-            string c = calls[adCallsSeen];
             string kind = c.Contains(".Show ", StringComparison.Ordinal) ? "ad-shown" : c.Contains(".Load ", StringComparison.Ordinal) ? "ad-requested" : "ad-call";
             Write(kind, ("call", c));
         }
+        adCallsPending.Clear();
     }
 
     private void PollOutcome()
@@ -215,7 +225,7 @@ public sealed class Timeline : WorldSystem, IDisposable
         }
         sb.Append('}');
         string line = sb.ToString();
-        lines.Add(line);
+        if (keepLines) lines.Add(line);
         if (!disposed) output.WriteLine(line);
     }
 

@@ -54,6 +54,15 @@ public sealed class AdsSdkSystem : WorldSystem
 
     public override void OnAttached() => rng = new Random(AdsSdk.Options.Seed);
 
+    /// <summary>Number of calls recorded so far.</summary>
+    public int CallCount { get { lock (calls) return calls.Count; } }
+
+    /// <summary>Copies the calls from index <paramref name="from"/> on into <paramref name="into"/> (a reader that polls every frame).</summary>
+    public void CopyCalls(int from, List<string> into)
+    {
+        lock (calls) for (int i = from; i < calls.Count; i++) into.Add(calls[i]);
+    }
+
     internal void Record(string call) { lock (calls) calls.Add(call); }
 
     /// <summary>Queues a callback for the main thread; safe from any thread.</summary>

@@ -40,6 +40,17 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
     public IEnumerable<string> DesignIds => Events.Where(e => e.Kind == AnalyticsEventKind.Design).Select(e => e.EventId);
     public void Clear() { lock (events) events.Clear(); }
     public void Write(AnalyticsEvent e) { lock (events) events.Add(e); }
+
+    /// <summary>Moves the events recorded so far into <paramref name="into"/> and forgets them (a reader that polls).</summary>
+    public void Drain(List<AnalyticsEvent> into)
+    {
+        lock (events)
+        {
+            if (events.Count == 0) return;
+            into.AddRange(events);
+            events.Clear();
+        }
+    }
 }
 
 /// <summary>
