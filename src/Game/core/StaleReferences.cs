@@ -19,7 +19,7 @@ namespace Game.Core;
 public sealed class StaleReferences : WorldSystem
 {
     /// <summary>Adds the system to a world once.</summary>
-    public static void EnsureIn(World world)
+    public static void EnsureIn(EngineWorld world)
     {
         if (world.GetSystem<StaleReferences>() == null) world.AddSystem(new StaleReferences());
     }

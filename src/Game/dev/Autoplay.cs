@@ -201,6 +201,9 @@ public sealed partial class Autoplay : WorldSystem
 
     private Game_Controller? playing;
 
+    /// <summary>Tests: the lines to play instead of a night's own plan (a night that fails or hangs), or null for the plan.</summary>
+    internal Func<int, List<string>?>? PlanOverride { get; set; }
+
     /// <summary>Game_Controller of the scene whose play runs now (the campaign compares it with the scene's).</summary>
     public Game_Controller? Playing => playing;
 
@@ -215,7 +218,8 @@ public sealed partial class Autoplay : WorldSystem
             if (runner != null) World.RemoveSystem(runner);
         }
         playing = Game_Controller.Static;
-        var lines = Plan(HouseObjects.Current, _PlayerPrefs.GetCurrentLevelNumber());
+        int night = _PlayerPrefs.GetCurrentLevelNumber();
+        var lines = PlanOverride?.Invoke(night) ?? Plan(HouseObjects.Current, night);
         // The menus start the advertisements after consent; a night started straight away starts them here.
         if (!EveryNight) MobAdsNetwork.instance?.InitializeAds();
         runner = ScriptRunner.Parse(lines, "autoplay");

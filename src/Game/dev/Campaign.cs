@@ -29,6 +29,9 @@ public sealed class Campaign : WorldSystem
     /// <summary>Real seconds the win panel is left alone, so that its interstitial (due after one) comes first.</summary>
     public const double WinPanelSeconds = 1.5;
 
+    /// <summary>Real seconds a player takes to read the rate-us invitation before answering it.</summary>
+    public const double ReadingSeconds = 0.8;
+
     /// <summary>Real seconds the whole campaign may take (a run that loops in the menus ends).</summary>
     public const double LimitSeconds = 6000;
 
@@ -46,8 +49,11 @@ public sealed class Campaign : WorldSystem
     private bool finalWin;         // night 10 won: back to the menu and done
     private bool playPressed, nightPressed;
     private Game_Controller? scene; // the gameplay scene being watched
-    private double sceneStart, winShownAt = -1;
-    private bool pausedForReplay;
+    private double sceneStart, winShownAt = -1, rateShownAt = -1;
+    private bool reported;
+    private double lastEscape = -10;
+    private GameObject? lastAimed;
+    private ScreenRect lastRect;
 
     public Campaign(Autoplay autoplay, int seed)
     {
@@ -76,8 +82,9 @@ public sealed class Campaign : WorldSystem
     {
         Finished = false; ExitCode = 1; Error = null;
         startedAt = -1; night = tries = won = 0; Plays = 0;
-        finalWin = playPressed = nightPressed = pausedForReplay = false;
-        scene = null; winShownAt = -1; busyFrames = 0;
+        finalWin = playPressed = nightPressed = reported = false;
+        lastEscape = -10;
+        scene = null; winShownAt = rateShownAt = -1; busyFrames = 0; lastAimed = null;
     }
 
     public override void BeginFrame()
@@ -141,12 +148,11 @@ public sealed class Campaign : WorldSystem
             scene = gc;
             sceneStart = now;
             winShownAt = -1;
-            pausedForReplay = false;
+            reported = false;
             int current = _PlayerPrefs.GetCurrentLevelNumber();
             if (current != night) { night = current; tries = 0; }
             tries++;
             Plays++;
-            if (tries > TriesPerNight) { Fail($"night {night} not won in {TriesPerNight} plays"); return; }
             Log.Info($"Campaign:: night {night}, play {tries}.");
         }
 
@@ -160,7 +166,13 @@ public sealed class Campaign : WorldSystem
                 if (night == 10) finalWin = true;
             }
             // The rate-us invitation sits over the win panel: answer it first.
-            if (Shown("RateUsPanel")) { Click(rateUs ? "RateButton" : "NoButton", rateUs ? "RATE US" : "NO THANKS"); return; }
+            if (Shown("RateUsPanel"))
+            {
+                if (rateShownAt < 0) rateShownAt = now;
+                if (now - rateShownAt >= ReadingSeconds) Click(rateUs ? "RateButton" : "NoButton", rateUs ? "RATE US" : "NO THANKS");
+                return;
+            }
+            rateShownAt = -1;
             if (now - winShownAt < WinPanelSeconds) return;
             if (night == 10 || Shown("FinalWinPanel")) Click("MenuButton", "MENU");
             else Click("NextButton", "NEXT NIGHT");
@@ -169,8 +181,7 @@ public sealed class Campaign : WorldSystem
 
         if (gm.gameover || Shown("FailPanel"))
         {
-            Log.Warning($"Campaign:: night {night} lost on play {tries}; playing it again.");
-            Click("ReplayButton", "REPLAY");
+            if (!GiveUpOrReport("lost")) Click("ReplayButton", "REPLAY");
             return;
         }
 
@@ -178,16 +189,26 @@ public sealed class Campaign : WorldSystem
         bool failed = play != null && autoplay.Playing == gc && play.Finished && play.ExitCode != 0;
         bool stuck = now - sceneStart > StuckSeconds;
         if (!failed && !stuck) return;
-        if (!pausedForReplay)
+        if (GiveUpOrReport(failed ? "failed: " + play!.Error : $"stuck after {StuckSeconds:0} s")) return;
+        // Played again as a player would: pause, then REPLAY on the pause panel.
+        if (Shown("PausePanel")) { Click("PausePanel/Panel/ReplayButton", "REPLAY"); return; }
+        if (Clickable("PauseButton")) Click("PauseButton", null);
+        else if (now - lastEscape > 1.0)
         {
-            if (Shown("PausePanel")) { pausedForReplay = true; return; }
-            Log.Warning($"Campaign:: night {night} {(failed ? "failed: " + play!.Error : "stuck")} on play {tries}; playing it again.");
-            if (Clickable("PauseButton")) Click("PauseButton", null);
-            else { VirtualInput.Press(KeyCode.Escape); VirtualInput.Release(KeyCode.Escape); busyFrames = ClickFrames; }
-            return;
+            lastEscape = now;
+            VirtualInput.Press(KeyCode.Escape);
+            VirtualInput.Release(KeyCode.Escape);
+            busyFrames = ClickFrames;
         }
-        if (Shown("PausePanel")) Click("PausePanel/Panel/ReplayButton", "REPLAY");
-        else pausedForReplay = false;
+    }
+
+    /// <summary>A play that did not win: ends the campaign when it was the last try (true), else says it is played again.</summary>
+    private bool GiveUpOrReport(string what)
+    {
+        if (tries >= TriesPerNight) { Fail($"night {night} not won in {TriesPerNight} plays (the last {what})"); return true; }
+        if (!reported) Log.Warning($"Campaign:: night {night} {what} on play {tries}; playing it again.");
+        reported = true;
+        return false;
     }
 
     // ---- widgets ----
@@ -218,6 +239,12 @@ public sealed class Campaign : WorldSystem
     {
         var w = Widget(name, label);
         if (w == null || Ui.WhyNotClickable(w, out var centre) != null) return false;
+        // A player waits for a panel that slides in to come to rest before pressing its button.
+        var rect = UISystem.ScreenRectOf(w);
+        bool still = w == lastAimed && MathF.Abs(rect.X - lastRect.X) < 0.5f && MathF.Abs(rect.Y - lastRect.Y) < 0.5f;
+        lastAimed = w;
+        lastRect = rect;
+        if (!still) return false;
         VirtualInput.Click(centre);
         busyFrames = ClickFrames;
         return true;
