@@ -10,6 +10,7 @@ public static class AudioListener
     private static float volume = 1f;
     private static bool pause;
     private static Transform? ears;
+    private static float musicVolume = 1f, effectsVolume = 1f;
     // The world whose game set these; a new world starts with a fresh listener.
     private static World? owner;
 
@@ -22,6 +23,16 @@ public static class AudioListener
         set { Touch(); volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); }
     }
 
+    /// <summary>The volume of one channel, 0..1, on top of <see cref="Volume"/>.</summary>
+    public static float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? musicVolume : effectsVolume;
+
+    public static void SetChannelVolume(AudioChannel channel, float value)
+    {
+        Touch();
+        float v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+        if (channel == AudioChannel.Music) musicVolume = v; else effectsVolume = v;
+    }
+
     /// <summary>Where the ears are, for sources with a spatial blend (usually the player's camera); none: every source is heard flat.</summary>
     public static Transform? Transform { get => ears; set { Touch(); ears = value; } }
 
@@ -32,6 +43,6 @@ public static class AudioListener
     internal static void ResetFor(World world)
     {
         if (ReferenceEquals(owner, world)) return;
-        pause = false; volume = 1f; ears = null; owner = world;
+        pause = false; volume = 1f; musicVolume = effectsVolume = 1f; ears = null; owner = world;
     }
 }

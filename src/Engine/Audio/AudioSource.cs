@@ -42,6 +42,9 @@ public class AudioSource : Component
     public float Pitch { get; set; } = 1f;
 
     public bool Loop { get; set; }
+
+    /// <summary>Which of the listener's volumes this source follows (music or effects).</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
     public bool PlayOnAwake { get; set; }
     public bool IgnoreListenerPause { get; set; }
     /// <summary>Silences the source; it goes on playing (its time runs).</summary>
@@ -117,13 +120,13 @@ public class AudioSource : Component
 
     public void UnPause() => paused = false;
 
-    /// <summary>The volume this source is heard at, before the listener's volume: mute, volume and distance.</summary>
+    /// <summary>The volume this source is heard at, before the listener's master volume: mute, volume, distance and its channel's volume.</summary>
     public float EffectiveVolume
     {
         get
         {
             if (Mute) return 0f;
-            return volume * DistanceFactor(out _);
+            return volume * DistanceFactor(out _) * AudioListener.ChannelVolume(Channel);
         }
     }
 

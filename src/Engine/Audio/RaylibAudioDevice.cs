@@ -155,7 +155,7 @@ internal sealed class RaylibAudioDevice
     private static void ApplyLevels(Voice v, AudioSource s, float scale)
     {
         float distance = s.DistanceFactor(out float side);
-        float vol = s.Mute ? 0f : s.Volume * scale * distance;
+        float vol = s.Mute ? 0f : s.Volume * scale * distance * AudioListener.ChannelVolume(s.Channel);
         float pan = 0.5f - 0.5f * side; // Raylib: 1 is the left speaker, 0 the right.
         float pitch = Math.Max(0.01f, Math.Abs(s.Pitch));
         if (vol != v.Volume) { Raylib.SetSoundVolume(v.Sound, vol); v.Volume = vol; }

@@ -14,6 +14,8 @@ public sealed class WindowOptions
     public int Height { get; set; } = 720;
     /// <summary>Fills the monitor, at <see cref="Width"/>×<see cref="Height"/> (0×0: the monitor's own size).</summary>
     public bool Fullscreen { get; set; }
+    /// <summary>Opens as a frameless window over the whole monitor (after opening at <see cref="Width"/>×<see cref="Height"/>).</summary>
+    public bool Borderless { get; set; }
     /// <summary>Wait for the display's refresh; off for benchmarks.</summary>
     public bool VSync { get; set; } = true;
     /// <summary>Frame cap in frames per second; 0 for none.</summary>
@@ -58,6 +60,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions options;
     private bool open;
     private int appliedFrameCap = int.MinValue;
+    private int appliedDisplay;
 
     /// <summary>The renderer drawing the 3D world (available after the window opened).</summary>
     public RaylibRenderer Renderer { get; }
@@ -93,6 +96,10 @@ public sealed class WindowHost : IDisposable
         Application.IsFocused = RL.IsWindowFocused();
         UpdateScreen();
         Screen.FullScreen = options.Fullscreen;
+        UpdateMonitor();
+        Display.Opened(options.Fullscreen ? DisplayMode.Fullscreen : DisplayMode.Windowed, Screen.Width, Screen.Height, options.VSync);
+        appliedDisplay = Display.Version;
+        if (options.Borderless && !options.Fullscreen) Display.Request(DisplayMode.Borderless, Screen.Width, Screen.Height);
         if (options.FrameCap > 0) Application.TargetFrameRate = options.FrameCap;
         try { Renderer = new RaylibRenderer { RenderScale = options.RenderScale ?? (SoftwareRasteriser ? SoftwareRenderScale : 1f) }; }
         catch
@@ -148,6 +155,7 @@ public sealed class WindowHost : IDisposable
         while (!RL.WindowShouldClose() && !world.QuitRequested)
         {
             ApplyFrameCap();
+            ApplyDisplay();
             UpdateScreen();
             bool focused = RL.IsWindowFocused();
             if (focused != Application.IsFocused)
@@ -184,6 +192,48 @@ public sealed class WindowHost : IDisposable
         if (cap == appliedFrameCap) return;
         RL.SetTargetFPS(cap > 0 ? cap : 0);
         appliedFrameCap = cap;
+    }
+
+    /// <summary>Puts the window into the mode, size and sync last asked for through <see cref="Display"/>.</summary>
+    private void ApplyDisplay()
+    {
+        if (appliedDisplay == Display.Version) return;
+        appliedDisplay = Display.Version;
+        UpdateMonitor();
+        if (Display.VSync != RL.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            if (Display.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        // Leave the current mode first, then size the window, then enter the new mode.
+        bool borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (borderless && Display.Mode != DisplayMode.Borderless) RL.ToggleBorderlessWindowed();
+        if (RL.IsWindowFullscreen() && Display.Mode != DisplayMode.Fullscreen) RL.ToggleFullscreen();
+        var (mw, mh) = Display.MonitorSize;
+        int w = Math.Min(Display.Width, mw), h = Math.Min(Display.Height, mh);
+        switch (Display.Mode)
+        {
+            case DisplayMode.Windowed:
+                RL.SetWindowSize(w, h);
+                RL.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+                break;
+            case DisplayMode.Fullscreen:
+                RL.SetWindowSize(w, h);
+                if (!RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+                break;
+            case DisplayMode.Borderless:
+                if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+                break;
+        }
+        Screen.FullScreen = Display.Mode != DisplayMode.Windowed;
+        Log.Info($"WindowHost:: display {Display.Mode} {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, vsync {(Display.VSync ? "on" : "off")}.");
+    }
+
+    private static void UpdateMonitor()
+    {
+        int m = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+        if (mw > 0 && mh > 0) Display.MonitorSize = (mw, mh);
     }
 
     private static void UpdateScreen()

@@ -19,6 +19,15 @@ public sealed class Light : Component
     /// <summary>Asks for shadows; the renderer draws contact shadows instead of shadow maps.</summary>
     public bool Shadows { get; set; }
 
+    /// <summary>How much of the light is drawn now, 0..1: 1 while it is on, unless it is still coming up or going
+    /// out over <see cref="RenderSettings.LightSwitchRampSeconds"/>.</summary>
+    public float ShownLevel => shown;
+    internal float shown;
+    internal bool everShown;
+
+    /// <summary>The intensity the renderer draws: <see cref="Intensity"/> times <see cref="ShownLevel"/>.</summary>
+    public float DrawnIntensity => Intensity * shown;
+
     internal override void EngineOnEnable() => RenderSystem.Of(GameObject.World).Register(this);
     internal override void EngineOnDisable() => RenderSystem.Of(GameObject.World).Unregister(this);
 }

@@ -24,6 +24,14 @@ public static class RenderSettings
     public static float FilmGrain { get; set; } = 0.045f;
     /// <summary>Brightness multiplier applied before the tone curve.</summary>
     public static float Exposure { get; set; } = 1f;
+    /// <summary>The player's brightness, a multiplier on <see cref="Exposure"/> (0.5 to 1.5). A setting of the player,
+    /// not of the scene: <see cref="Reset"/> leaves it alone.</summary>
+    public static float Brightness { get => brightness; set => brightness = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1.5f) : 1f; }
+    private static float brightness = 1f;
+    /// <summary>Seconds a light takes to come up or go out when it is switched (0: at once). Reducing flashing
+    /// turns a strobe into a soft pulse this way without touching when anything is switched.</summary>
+    public static float LightSwitchRampSeconds { get => lightRamp; set => lightRamp = float.IsFinite(value) ? Math.Clamp(value, 0f, 5f) : 0f; }
+    private static float lightRamp;
     /// <summary>Soft dark patches under small moving objects (the baby, a bottle, a chair), so they sit on what is below.</summary>
     public static bool ContactShadows { get; set; } = true;
 

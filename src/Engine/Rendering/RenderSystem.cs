@@ -50,8 +50,45 @@ public sealed class RenderSystem : WorldSystem
 
     internal void Register(Camera c) { c.enableStamp = ++stamp; if (!Cameras.Contains(c)) Cameras.Add(c); }
     internal void Unregister(Camera c) => Cameras.Remove(c);
-    internal void Register(Light l) { if (!Lights.Contains(l)) Lights.Add(l); }
-    internal void Unregister(Light l) => Lights.Remove(l);
+    /// <summary>Lights switched off that are still going out (only while lights ramp).</summary>
+    internal readonly List<Light> FadingLights = new();
+
+    internal void Register(Light l)
+    {
+        if (!Lights.Contains(l)) Lights.Add(l);
+        FadingLights.Remove(l);
+        // A light seen for the first time is simply there; one switched on again comes up from where it was.
+        if (!l.everShown || RenderSettings.LightSwitchRampSeconds <= 0f) l.shown = 1f;
+        l.everShown = true;
+    }
+
+    internal void Unregister(Light l)
+    {
+        Lights.Remove(l);
+        if (RenderSettings.LightSwitchRampSeconds > 0f && l.shown > 0f && !l.IsDestroyed) { if (!FadingLights.Contains(l)) FadingLights.Add(l); }
+        else l.shown = 0f;
+    }
+
+    /// <summary>Moves every light's drawn level towards on or off by a frame of game time.</summary>
+    private void RampLights(float dt)
+    {
+        float ramp = RenderSettings.LightSwitchRampSeconds;
+        float step = ramp > 0f ? dt / ramp : 1f;
+        for (int i = 0; i < Lights.Count; i++)
+        {
+            var l = Lights[i];
+            if (l.shown < 1f) l.shown = MathF.Min(1f, l.shown + step);
+        }
+        for (int i = FadingLights.Count - 1; i >= 0; i--)
+        {
+            var l = FadingLights[i];
+            l.shown = l.IsDestroyed ? 0f : MathF.Max(0f, l.shown - step);
+            if (l.shown <= 0f) FadingLights.RemoveAt(i);
+        }
+    }
+
+    /// <summary>A light that is on, or off but still going out.</summary>
+    private static bool Lit(Light l) => l.shown > 0f && (l.IsActiveAndEnabled || !l.IsDestroyed);
     internal void Register(ParticleSystem p) { if (!ParticleSystems.Contains(p)) ParticleSystems.Add(p); }
     internal void Unregister(ParticleSystem p) => ParticleSystems.Remove(p);
     internal void Register(BlobShadow b) { if (!BlobShadows.Contains(b)) BlobShadows.Add(b); }
@@ -97,6 +134,7 @@ public sealed class RenderSystem : WorldSystem
     public override void LateFrame()
     {
         float dt = Time.DeltaTime;
+        RampLights(dt);
         for (int i = 0; i < ParticleSystems.Count; i++)
         {
             var p = ParticleSystems[i];
@@ -120,6 +158,9 @@ public sealed class RenderSystem : WorldSystem
         Light? best = null;
         foreach (var l in Lights)
             if (l.Type == LightType.Directional && l.IsActiveAndEnabled && l.Intensity > 0f && (best == null || l.Intensity * l.Color.Grayscale > best.Intensity * best.Color.Grayscale)) best = l;
+        if (best == null)
+            foreach (var l in FadingLights)
+                if (l.Type == LightType.Directional && Lit(l) && l.Intensity > 0f && (best == null || l.DrawnIntensity > best.DrawnIntensity)) best = l;
         return best;
     }
 
@@ -136,14 +177,18 @@ public sealed class RenderSystem : WorldSystem
         var eye = t.Position;
         RenderMath.FrustumPlanes(eye, t.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip, planes);
         scored.Clear();
-        foreach (var l in Lights)
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0f || l.Range <= 0f) continue;
-            var c = l.Color;
-            if (c.R + c.G + c.B <= 0f) continue;
-            var p = l.Transform.Position;
-            if (!RenderMath.SphereInFrustum(planes, p, l.Range)) continue;
-            scored.Add((LightScore(l, eye), l));
+            var list = pass == 0 ? Lights : FadingLights;
+            foreach (var l in list)
+            {
+                if (l.Type == LightType.Directional || (pass == 0 ? !l.IsActiveAndEnabled : !Lit(l)) || l.Intensity <= 0f || l.Range <= 0f) continue;
+                var c = l.Color;
+                if (c.R + c.G + c.B <= 0f) continue;
+                var p = l.Transform.Position;
+                if (!RenderMath.SphereInFrustum(planes, p, l.Range)) continue;
+                scored.Add((LightScore(l, eye), l));
+            }
         }
         scored.Sort(static (a, b) => b.Score.CompareTo(a.Score));
         for (int i = 0; i < scored.Count && into.Count < max; i++) into.Add(scored[i].Light);
@@ -158,7 +203,7 @@ public sealed class RenderSystem : WorldSystem
     {
         float d = Vector3.Distance(l.Transform.Position, eye);
         float gap = MathF.Max(0f, d - l.Range);
-        float brightness = l.Intensity * MathF.Max(l.Color.R, MathF.Max(l.Color.G, l.Color.B));
+        float brightness = l.DrawnIntensity * MathF.Max(l.Color.R, MathF.Max(l.Color.G, l.Color.B));
         // Inside its reach a light counts fully, nearer ones a little more; outside it fades with the gap.
         return brightness * l.Range / (1f + 0.1f * d) / (1f + gap * gap);
     }

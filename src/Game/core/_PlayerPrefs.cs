@@ -6,7 +6,7 @@ namespace Game.Core;
 /// The one place that spells the stored keys. Each setter writes at once, each getter reads the store
 /// on every call; an absent key reads 0.
 /// </summary>
-public static class _PlayerPrefs
+public static partial class _PlayerPrefs
 {
     public const string LevelKey = "Level";
     public const string CurrentLevelKey = "levelConditions";

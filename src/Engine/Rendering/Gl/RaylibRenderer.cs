@@ -310,7 +310,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         frameAmbient = Linear(RenderSettings.AmbientLight) * RenderSettings.AmbientIntensity;
         var dir = system.MainDirectionalLight();
         frameDirDir = dir != null ? RenderMath.ToGl(Vector3.Normalize(dir.Transform.Forward)) : new Vector3(0, -1, 0);
-        frameDirColor = dir != null ? Linear(dir.Color) * dir.Intensity : Vector3.Zero;
+        frameDirColor = dir != null ? Linear(dir.Color) * dir.DrawnIntensity : Vector3.Zero;
         int n = system.SelectLights(camera, frameLights);
         for (int i = 0; i < n; i++)
         {
@@ -323,13 +323,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
                 float cosOuter = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f);
                 // The cone's edge softens over its outer quarter.
                 float edge = MathF.Max(0.25f * (1f - cosOuter), 1e-4f);
-                frameCol[i] = new Vector4(Linear(l.Color) * l.Intensity, 1f / edge);
+                frameCol[i] = new Vector4(Linear(l.Color) * l.DrawnIntensity, 1f / edge);
                 frameSpot[i] = new Vector4(RenderMath.ToGl(Vector3.Normalize(l.Transform.Forward)), cosOuter);
             }
             else
             {
                 // A point light is a spot whose cone test always passes.
-                frameCol[i] = new Vector4(Linear(l.Color) * l.Intensity, 1f);
+                frameCol[i] = new Vector4(Linear(l.Color) * l.DrawnIntensity, 1f);
                 frameSpot[i] = new Vector4(0f, -1f, 0f, -2f);
             }
             lightSpheres[i] = new Vector4(l.Transform.Position, range);
@@ -341,7 +341,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Stats.Lights = n;
         (frameFogA, frameFogB) = FogParams();
         frameFogColor = RenderSettings.FogColor.ToVector3();
-        frameExposure = RenderSettings.Exposure * 1.25f;
+        frameExposure = RenderSettings.Exposure * RenderSettings.Brightness * 1.25f;
         SetVec3(sprite, sViewPos, eyeGl);
         RL.SetShaderValue(sprite, sFogA, frameFogA, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(sprite, sFogB, frameFogB, ShaderUniformDataType.Vec2);
@@ -746,15 +746,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     {
         var sum = Linear(RenderSettings.AmbientLight) * RenderSettings.AmbientIntensity;
         var dir = system.MainDirectionalLight();
-        if (dir != null) sum += Linear(dir.Color) * dir.Intensity * 0.5f;
+        if (dir != null) sum += Linear(dir.Color) * dir.DrawnIntensity * 0.5f;
         foreach (var l in frameLights)
         {
             float r2 = Vector3.DistanceSquared(l.Transform.Position, p) / MathF.Max(1e-4f, l.Range * l.Range);
             if (r2 >= 1f) continue;
             float win = 1f - r2 * r2;
-            sum += Linear(l.Color) * l.Intensity * (win * win / (1f + 12f * r2));
+            sum += Linear(l.Color) * l.DrawnIntensity * (win * win / (1f + 12f * r2));
         }
-        float k = RenderSettings.Exposure * 1.25f;
+        float k = RenderSettings.Exposure * RenderSettings.Brightness * 1.25f;
         return new Vector3(Tone(sum.X * k), Tone(sum.Y * k), Tone(sum.Z * k));
         static float Tone(float x) => MathF.Sqrt(1f - MathF.Exp(-x));
     }

@@ -1,0 +1,48 @@
+using Engine;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Game.Core;
+
+/// <summary>
+/// Puts the stored settings of the settings screen into effect: volumes, display, brightness, field of view and
+/// flashing. Each scene applies them all when it starts (a new world starts from the engine's defaults), and the
+/// settings screen applies the one it changes at once.
+/// </summary>
+public static class PlayerSettings
+{
+    /// <summary>Seconds a light takes to come up or go out while flashing is reduced: a flicker of 0.15–0.2 s per
+    /// switch becomes a shallow pulse, a light that goes out fades in well under a second.</summary>
+    public const float ReducedFlashRampSeconds = 0.35f;
+
+    /// <summary>Every setting at once.</summary>
+    public static void ApplyAll()
+    {
+        ApplyAudio();
+        ApplyDisplay();
+        ApplyPicture();
+        ApplyFlashing();
+        LookSettings.ApplyFieldOfView();
+    }
+
+    public static void ApplyAudio()
+    {
+        AudioListener.Volume = _PlayerPrefs.GetMasterVolume();
+        AudioListener.SetChannelVolume(AudioChannel.Music, _PlayerPrefs.GetMusicVolume());
+        AudioListener.SetChannelVolume(AudioChannel.Effects, _PlayerPrefs.GetEffectsVolume());
+    }
+
+    /// <summary>Asks the window for the stored mode, size, sync and frame cap (nothing happens without a window).</summary>
+    public static void ApplyDisplay()
+    {
+        var (w, h) = _PlayerPrefs.GetResolution();
+        Display.Request(_PlayerPrefs.GetDisplayMode(), w, h);
+        Display.RequestVSync(_PlayerPrefs.GetVSync());
+        Application.TargetFrameRate = _PlayerPrefs.GetFrameCap();
+    }
+
+    public static void ApplyPicture() => RenderSettings.Brightness = _PlayerPrefs.GetBrightness();
+
+    public static void ApplyFlashing() => RenderSettings.LightSwitchRampSeconds = _PlayerPrefs.GetReduceFlashing() ? ReducedFlashRampSeconds : 0f;
+}
