@@ -84,6 +84,7 @@ public static class GameHost
         }
         Log.OpenFile(Path.Combine(dataDir, "game.log"));
         PlayerPrefs.Store = new SettingsStore(Path.Combine(dataDir, "settings.json"));
+        if (windowed && window != null) WindowedStart.TakeStoredDisplay(cl, window);
         if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
         if (night > 0) NightStart.Apply(night);
         WalkCommands.Register();

@@ -39,6 +39,23 @@ public static class WindowedStart
         return null;
     }
 
+    /// <summary>
+    /// The player's stored display (mode, size, sync, frame cap) for the window to open with; what the command line
+    /// gives wins for this run and is not stored.
+    /// </summary>
+    public static void TakeStoredDisplay(CommandLine cl, WindowOptions options)
+    {
+        if (!cl.Has("--fullscreen") && !cl.Has("--resolution"))
+        {
+            var mode = Game.Core._PlayerPrefs.GetDisplayMode();
+            (options.Width, options.Height) = Game.Core._PlayerPrefs.GetResolution();
+            options.Fullscreen = mode == DisplayMode.Fullscreen;
+            options.Borderless = mode == DisplayMode.Borderless;
+        }
+        options.VSync = Game.Core._PlayerPrefs.GetVSync();
+        if (!cl.Has("--fps")) options.FrameCap = Game.Core._PlayerPrefs.GetFrameCap();
+    }
+
     /// <summary>The one-line complaint when there is no display to open a window on, or null.</summary>
     public static string? NoDisplayError() => WindowHost.HasDisplay ? null
         : "error: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run -a";

@@ -16,11 +16,10 @@ public static class PlayerSettings
     /// switch becomes a shallow pulse, a light that goes out fades in well under a second.</summary>
     public const float ReducedFlashRampSeconds = 0.35f;
 
-    /// <summary>Every setting at once.</summary>
+    /// <summary>Every setting but the display's, which the window opens with (the command line may override it for a run).</summary>
     public static void ApplyAll()
     {
         ApplyAudio();
-        ApplyDisplay();
         ApplyPicture();
         ApplyFlashing();
         LookSettings.ApplyFieldOfView();

@@ -75,7 +75,7 @@ public static partial class _PlayerPrefs
     public static int GetFrameCap()
     {
         int v = PlayerPrefs.GetInt(FrameCapKey, 0);
-        return Array.IndexOf(FrameCaps, v) >= 0 ? v : 0;
+        return IsInt(FrameCapKey) && Array.IndexOf(FrameCaps, v) >= 0 ? v : 0;
     }
     public static void SetFrameCap(int fps) => PlayerPrefs.SetInt(FrameCapKey, Array.IndexOf(FrameCaps, fps) >= 0 ? fps : 0);
 
@@ -92,8 +92,12 @@ public static partial class _PlayerPrefs
 
     // ---- reading with defaults ----
 
-    // Absent keys and text where a number belongs read as int.MinValue, which no setting uses.
-    private static bool IsInt(string key) => PlayerPrefs.GetInt(key, int.MinValue) != int.MinValue;
+    // A whole number: not absent, not text (both read as int.MinValue, which no setting uses), not a fraction.
+    private static bool IsInt(string key)
+    {
+        int i = PlayerPrefs.GetInt(key, int.MinValue);
+        return i != int.MinValue && PlayerPrefs.GetFloat(key, float.NaN) == i;
+    }
 
     private static bool ReadSwitch(string key, bool fallback)
     {

@@ -164,4 +164,23 @@ public class AudioTests : IDisposable
         Assert.Equal(0f, s.EffectiveVolume);
         Assert.True(s.IsPlaying);
     }
+
+    [Fact]
+    public void A_source_is_heard_at_its_channel_volume_and_a_new_world_starts_every_channel_at_full()
+    {
+        var music = Source(Clip(1f), a => { a.Volume = 0.8f; a.Channel = AudioChannel.Music; });
+        var effect = Source(Clip(1f), a => a.Volume = 0.5f);
+        AudioListener.SetChannelVolume(AudioChannel.Music, 0.25f);
+        AudioListener.SetChannelVolume(AudioChannel.Effects, 2f); // clamped
+        Assert.Equal(0.2f, music.EffectiveVolume, 3);
+        Assert.Equal(0.5f, effect.EffectiveVolume, 3);
+        AudioListener.SetChannelVolume(AudioChannel.Effects, float.NaN);
+        Assert.Equal(0f, effect.EffectiveVolume);
+
+        using var next = new Engine.Hosting.HeadlessRunner();
+        next.Step();
+        AudioListener.Volume = 1f; // the new world's first touch forgets the old world's levels
+        Assert.Equal(1f, AudioListener.ChannelVolume(AudioChannel.Music));
+        Assert.Equal(1f, AudioListener.ChannelVolume(AudioChannel.Effects));
+    }
 }

@@ -15,6 +15,44 @@ public class LightingTests : IDisposable
     {
         runner.Dispose();
         RenderSettings.Reset();
+        RenderSettings.LightSwitchRampSeconds = 0f;
+    }
+
+    [Fact]
+    public void Without_a_ramp_a_switched_light_is_drawn_fully_or_not_at_all_from_the_same_frame()
+    {
+        var cam = Eye();
+        var lamp = Lamp("Lamp", new Vector3(0, 1, 3));
+        runner.Step();
+        Assert.Equal(1f, lamp.ShownLevel);
+        lamp.GameObject.SetActive(false);
+        Assert.Equal(0, RenderSystem.Of(runner.World).SelectLights(cam, chosen));
+        lamp.GameObject.SetActive(true);
+        Assert.Equal(1f, lamp.ShownLevel);
+    }
+
+    [Fact]
+    public void With_a_ramp_a_light_switched_off_goes_out_over_the_ramp_and_one_switched_on_again_comes_up_from_where_it_was()
+    {
+        RenderSettings.LightSwitchRampSeconds = 0.4f;
+        var cam = Eye();
+        var lamp = Lamp("Lamp", new Vector3(0, 1, 3), intensity: 2f);
+        runner.Step();
+        Assert.Equal(1f, lamp.ShownLevel); // a light seen for the first time does not fade in
+
+        lamp.GameObject.SetActive(false);
+        runner.AdvanceSeconds(0.2);
+        Assert.InRange(lamp.ShownLevel, 0.45f, 0.55f);
+        Assert.Equal(1, RenderSystem.Of(runner.World).SelectLights(cam, chosen)); // still drawn while it goes out
+        Assert.InRange(lamp.DrawnIntensity, 0.9f, 1.1f);
+
+        lamp.GameObject.SetActive(true);
+        runner.AdvanceSeconds(0.1);
+        Assert.InRange(lamp.ShownLevel, 0.7f, 0.8f);
+        lamp.GameObject.SetActive(false);
+        runner.AdvanceSeconds(0.5);
+        Assert.Equal(0f, lamp.ShownLevel);
+        Assert.Equal(0, RenderSystem.Of(runner.World).SelectLights(cam, chosen));
     }
 
     private static Camera Eye()

@@ -141,6 +141,7 @@ public static class GameplaySceneBuilder
             return g.AddComponent<AudioSource>(a => { a.Clip = SoundClips.Get(clip); a.Loop = loop; a.Volume = volume; a.PlayOnAwake = false; });
         }
         sounds.GameplaySound = Source("GameplaySound", "gameplayMusic", loop: true, volume: 0.5f);
+        sounds.GameplaySound.Channel = AudioChannel.Music;
         sounds.growling = baby.Growl;
         sounds.laughing = baby.Laugh;
         sounds.babyImpact = baby.Cry;

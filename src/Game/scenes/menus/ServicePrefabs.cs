@@ -101,6 +101,7 @@ public static class ServicePrefabs
         src.Clip = MenuKit.Clip("menuMusic");
         src.Loop = true;
         src.Volume = 1f;
+        src.Channel = AudioChannel.Music;
         go.AddComponent<BgSoundController>();
         return src;
     }

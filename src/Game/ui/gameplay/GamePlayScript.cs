@@ -57,6 +57,7 @@ public sealed class GamePlayScript : Component
 
     public override void Start()
     {
+        PlayerSettings.ApplyAll();
         var gm = GameManager.Instance;
         if (gm.isSound) AudioListener.Pause = false;
         Screen.SleepTimeout = Screen.NeverSleep;

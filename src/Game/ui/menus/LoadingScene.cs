@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Core;
 using Engine.Timing;
 using Game.Services;
 
@@ -16,6 +17,7 @@ public sealed class LoadingScene : Component
 
     public override void Start()
     {
+        PlayerSettings.ApplyAll();
         AppOpenAdManager.Instance.LoadAd();
         StartCoroutine(ShowOpenAd());
     }

@@ -46,6 +46,7 @@ public sealed class MainMenu : Component
 
     public override void Start()
     {
+        PlayerSettings.ApplyAll();
         Time.TimeScale = 1f;
         isPress = isVibrate = isSound = isMusic = false;
         var gm = GameManager.Instance;
