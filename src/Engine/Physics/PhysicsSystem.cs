@@ -103,6 +103,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         for (int i = 0; i < 32; i++) layerMatrix[i] = ~0u;
         world = new JWorld();
         world.AllowDeactivation = true;
+        // Contacts solved in a repeatable order: the regular mode's order depends on timing, so two runs of the same
+        // night (same inputs, same frames) could land a thrown baby differently.
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
         world.BroadPhaseFilter = new PairFilter(this);
         ApplySolverSettings();
         InitQueries();

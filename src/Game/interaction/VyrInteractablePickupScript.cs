@@ -37,7 +37,8 @@ public class VyrInteractablePickupScript : VyrInteractableBaseScript
     public bool pickedUp;
 
     private AudioSource? audio;
-    private static readonly Random random = new(7);
+    // Each object draws its sounds from its own seeded sequence, so a run plays the same sounds whatever ran before it.
+    private readonly Random random = new(7);
 
     /// <summary>The put-back sound is playing; impacts are muted meanwhile.</summary>
     public bool IsBeingPutBack => beingPutBack;

@@ -46,6 +46,8 @@ public class FirstPersonController : Component
     private float m_NextStep;
     private bool m_Jumping;
     private AudioSource m_AudioSource = null!;
+    /// <summary>Which footstep sound comes next: a seeded sequence per controller, so a run sounds the same every time.</summary>
+    private readonly Random footstepRandom = new(5);
     private float horizontal;
     private float vertical;
     public bool enableJump;
@@ -179,7 +181,7 @@ public class FirstPersonController : Component
     {
         if (!m_CharacterController.IsGrounded || !enableMovementSounds) return;
         if (m_FootstepSounds.Length < 2) return;
-        int n = Random.Shared.Next(1, m_FootstepSounds.Length);
+        int n = footstepRandom.Next(1, m_FootstepSounds.Length);
         m_AudioSource.Clip = m_FootstepSounds[n];
         m_AudioSource.PlayOneShot(m_AudioSource.Clip);
         m_FootstepSounds[n] = m_FootstepSounds[0];

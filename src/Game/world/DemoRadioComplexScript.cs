@@ -22,7 +22,7 @@ public class DemoRadioComplexScript : VyrInteractableActivateScript
     public float lightFlickerCounter;
     private Transform? powerKnob;
     private Quaternion powerOffKnobRotation = Quaternion.Identity, powerOnKnobRotation = Quaternion.Identity;
-    private static readonly Random random = new(11);
+    private readonly Random random = new(11);
 
     public override void Awake()
     {

@@ -20,13 +20,19 @@ public class AutoplayRunTests
 
     private sealed record Entry(double Game, string Event, JsonElement Raw);
 
+    /// <summary>Night 8 (the thrown nappy, the baby tossed onto the changing table) is played a second time beside the first.</summary>
+    private const int SecondNight8 = -8;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string[]> timelineLines = new();
+
     private static readonly Lazy<Dictionary<int, Task<(int Code, List<Entry> Timeline, JsonElement Settings)>>> runs = new(() =>
-        Enumerable.Range(1, 10).ToDictionary(n => n, n => Task.Factory.StartNew(() => Run(n), TaskCreationOptions.LongRunning)));
+        Enumerable.Range(1, 10).Append(SecondNight8).ToDictionary(n => n, n => Task.Factory.StartNew(() => Run(n), TaskCreationOptions.LongRunning)));
 
     private static (int Code, List<Entry> Timeline, JsonElement Settings) Play(int night) => runs.Value[night].GetAwaiter().GetResult();
 
-    private static (int Code, List<Entry> Timeline, JsonElement Settings) Run(int night)
+    private static (int Code, List<Entry> Timeline, JsonElement Settings) Run(int run)
     {
+        int night = Math.Abs(run);
         string dir = Path.Combine(Path.GetTempPath(), "autoplay-night" + night + "-" + Guid.NewGuid().ToString("N")[..8]);
         string timeline = Path.Combine(dir, "timeline.jsonl");
         // A fresh process, exactly as the command line is used: the physics of a night must not depend on what
@@ -49,7 +55,9 @@ public class AutoplayRunTests
             code = process.ExitCode;
             if (code != 0) Console.Error.WriteLine($"night {night} autoplay exited {code}:\n{output.Result}\n{errors.Result}");
         }
-        var entries = File.ReadAllLines(timeline)
+        var lines = File.ReadAllLines(timeline);
+        timelineLines[run] = lines;
+        var entries = lines
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Select(e => new Entry(e.GetProperty("game").GetDouble(), e.GetProperty("event").GetString()!, e))
             .ToList();
@@ -91,6 +99,18 @@ public class AutoplayRunTests
         Assert.InRange(win.Game - accepted.Game, seconds - 1.5 / 60, seconds + 1.5 / 60);
         Assert.Contains(timeline, e => e.Event == "panel-shown" && e.Raw.GetProperty("panel").GetString() == "WinPanel" && e.Game == win.Game);
         Assert.Equal(level, Stored(settings, "Level"));
+    }
+
+    [Fact]
+    public void The_same_night_played_twice_side_by_side_writes_the_same_timeline()
+    {
+        // Physics, footsteps and pick-up sounds repeat exactly: the same input gives the same night, frame by frame.
+        var first = Play(8);
+        var second = Play(SecondNight8);
+        Assert.Equal(0, first.Code);
+        Assert.Equal(0, second.Code);
+        Assert.Contains(first.Timeline, e => e.Event == "win");
+        Assert.Equal(timelineLines[8], timelineLines[SecondNight8]);
     }
 
     [Theory]
