@@ -68,6 +68,8 @@ public sealed partial class VyrInteractionManagerScript : Component
 
     private MouseLook? mouseLook;
     private FirstPersonController? controller;
+    /// <summary>Keeps the held thing in front of walls, doors and furniture (measured at each pick-up).</summary>
+    private readonly CarrySweep sweep = new();
 
     // ---- the player's look and movement ----
 
@@ -140,6 +142,9 @@ public sealed partial class VyrInteractionManagerScript : Component
         mouseLook = thePlayer?.GetComponent<MouseLook>();
         controller = thePlayer?.GetComponent<FirstPersonController>();
         rememberStartingMouseSensitivity();
+        // What the player holds never shoves the player (the baby's dangling limbs stay solid for the room).
+        int playerLayer = LayerMask.NameToLayer("Player"), heldLayer = LayerMask.NameToLayer("VyrObjectExamination");
+        if (playerLayer >= 0 && heldLayer >= 0) Physics.IgnoreLayerCollision(playerLayer, heldLayer);
         StartInterface();
     }
 
@@ -154,7 +159,7 @@ public sealed partial class VyrInteractionManagerScript : Component
         if (currentHeldObject != null)
         {
             if (!examiningObject) Carry(ray, cam);
-            else Examine();
+            else Examine(cam);
         }
         if (InteractPressed() && !examiningObject) Interact(cam);
         if (currentHeldObject != null && ExaminePressed()) StartExamining(cam);
@@ -225,8 +230,8 @@ public sealed partial class VyrInteractionManagerScript : Component
     {
         var held = currentHeldObject!;
         var pickup = interactionObjectPickupLocation!.Transform;
-        held.Transform.Position = pickup.Position;
         held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, pickup.Rotation * lastObjectHeldRotation, 0.2f);
+        held.Transform.Position = sweep.Place(cam.Transform.Position, pickup.Position, held.Transform.Rotation, out _);
         if (!Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide))
         {
             currentPutbackObject = null;
@@ -253,12 +258,13 @@ public sealed partial class VyrInteractionManagerScript : Component
         }
     }
 
-    private void Examine()
+    private void Examine(Camera cam)
     {
         var held = currentHeldObject!;
         var pickup = Held;
         var loc = interactionObjectExamineLocation!.Transform;
-        held.Transform.Position = loc.Position + Vec3.Up * (pickup?.examinationOffsetUp ?? 0f) + loc.Forward * (pickup?.examinationOffsetForward ?? 0f);
+        var wanted = loc.Position + Vec3.Up * (pickup?.examinationOffsetUp ?? 0f) + loc.Forward * (pickup?.examinationOffsetForward ?? 0f);
+        held.Transform.Position = sweep.Place(cam.Transform.Position, wanted, held.Transform.Rotation, out _);
         float rx = InputApi.GetAxis("Mouse X");
         if (rx == 0f) rx = InputApi.GetAxis("Gamepad Look X");
         float ry = InputApi.GetAxis("Mouse Y");
@@ -330,7 +336,9 @@ public sealed partial class VyrInteractionManagerScript : Component
         pickup.removeHighlightMaterial();
         if (obj.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = true;
-        obj.Transform.Position = interactionObjectPickupLocation!.Transform.Position;
+        sweep.Measure(obj);
+        var eye = Camera.Main?.Transform.Position ?? interactionObjectPickupLocation!.Transform.Position;
+        obj.Transform.Position = sweep.Place(eye, interactionObjectPickupLocation!.Transform.Position, obj.Transform.Rotation, out _);
         currentHeldObject = obj;
         currentInteractableObject = null;
         if (interactionLabel != null) SetScale(interactionLabel, interactionLabelSmallestScale);
@@ -356,8 +364,12 @@ public sealed partial class VyrInteractionManagerScript : Component
         if (body != null) body.IsKinematic = false;
         var toss = interactionObjectTossLocation!.Transform;
         var fwd = cam.Transform.Forward;
-        obj.Transform.Position = toss.Position + Vec3.Up * (pickup?.tossOffsetUp ?? 0.1f) + fwd * (pickup?.tossOffsetForward ?? 0.1f);
-        body?.AddForce(fwd * tossImpulseFactor * (pickup?.tossStrength ?? 1f), ForceMode.Impulse);
+        var wanted = toss.Position + Vec3.Up * (pickup?.tossOffsetUp ?? 0.1f) + fwd * (pickup?.tossOffsetForward ?? 0.1f);
+        obj.Transform.Position = sweep.Place(cam.Transform.Position, wanted, obj.Transform.Rotation, out float free);
+        // Against a wall there is no room to throw: the thing is let go where it is held and drops at the feet.
+        bool room = free >= sweep.Radius + CarrySweep.TossRoom;
+        if (body != null && room) body.AddForce(fwd * tossImpulseFactor * (pickup?.tossStrength ?? 1f), ForceMode.Impulse);
+        else if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
         SetLayerRecursively(obj, LayerMask.NameToLayer("VyrPickupObjects"));
         currentHeldObject = null;
     }
@@ -391,7 +403,7 @@ public sealed partial class VyrInteractionManagerScript : Component
         var held = currentHeldObject!;
         var pickup = Held;
         if (pickup != null && pickup.postExaminationInteractionString.Length > 0) pickup.interactionString = pickup.postExaminationInteractionString;
-        held.Transform.Position = interactionObjectExamineLocation!.Transform.Position;
+        held.Transform.Position = sweep.Place(cam.Transform.Position, interactionObjectExamineLocation!.Transform.Position, held.Transform.Rotation, out _);
         if (pickup != null && pickup.rotationLockType == VyrInteractablePickupScript.eRotationType.FREE && lastObjectHeldRotation != Quaternion.Identity)
             held.Transform.Rotation = lastObjectHeldRotation;
         else

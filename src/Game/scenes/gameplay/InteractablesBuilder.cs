@@ -197,6 +197,28 @@ public static class InteractablesBuilder
 
     // ---- doors ----
 
+    /// <summary>Depth of the unseen stop outside the front doorway and how far it reaches past the frame, metres.</summary>
+    public const float FrontStopDepth = 0.4f, FrontStopMargin = 0.4f;
+
+    /// <summary>
+    /// An unseen stop just outside the front doorway, so that nothing leaves the house when a night swings the
+    /// locked door open by itself (night 10): not the player, not a thrown baby or bottle.
+    /// </summary>
+    private static void FrontDoorStop(DoorParts door)
+    {
+        var a = HousePlan.ApertureNamed(HousePlan.FrontDoor);
+        float outside = HousePlan.South - HouseKit.WallThickness / 2f - FrontStopDepth / 2f;
+        var stop = new GameObject(HousePlan.FrontDoor + "_Stop") { IsStatic = true, Layer = HouseKit.WallsLayer };
+        stop.Transform.Position = new Vector3(a.Centre, a.Bottom + (a.Top - a.Bottom + FrontStopMargin) / 2f, outside);
+        stop.AddComponent<BoxCollider>(c => c.Size = new Vector3(a.Width + 2f * FrontStopMargin, a.Top - a.Bottom + FrontStopMargin, FrontStopDepth));
+        // The hall's floor ends under the wall's middle: a sill under the doorway and the stop, so a small thing
+        // dropped on the threshold does not slip through the gap.
+        float z0 = outside - FrontStopDepth / 2f, z1 = HousePlan.South + 0.01f;
+        var sill = new GameObject(HousePlan.FrontDoor + "_Sill") { IsStatic = true, Layer = HouseKit.WallsLayer };
+        sill.Transform.Position = new Vector3(a.Centre, a.Bottom - 0.15f, (z0 + z1) / 2f);
+        sill.AddComponent<BoxCollider>(c => c.Size = new Vector3(a.Width + 2f * FrontStopMargin, 0.3f, z1 - z0));
+    }
+
     private static void BuildDoors(HouseObjects house)
     {
         foreach (var (name, door) in house.Doors)
@@ -205,9 +227,17 @@ public static class InteractablesBuilder
             var open = rest * Quat.Euler(0f, -95f, 0f);
             door.Root.AddComponent<Animator>(a => a.Controller = HingeController("Door_" + name, "OpenDoor", "CloseDoor", "SetDoorOpen", "SetDoorClosed", 0.9f,
                 (door.Leaf.Name, rest, open)));
-            door.Root.AddComponent<DemoDoorScript>(d => d.doorOpener = door.Handle);
+            bool front = name == HousePlan.FrontDoor;
+            door.Root.AddComponent<DemoDoorScript>(d => d.doorOpener = front ? null : door.Handle);
             door.Root.AddComponent<DoorLeafSweep>(d => d.leaf = door.Leaf.GetComponent<Collider>());
             door.Handle.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.7f; });
+            if (front)
+            {
+                // The front door stays locked: the house keeps the player and everything in it.
+                door.Handle.AddComponent<LockedDoorHandle>(h => { h.rattle = SoundClips.Get("locked"); h.interactionDistance = 2.2f; });
+                FrontDoorStop(door);
+                continue;
+            }
             door.Handle.AddComponent<DemoCabinetInteractionScript>(h =>
             {
                 h.ObjectType = DemoCabinetInteractionScript.type.door;

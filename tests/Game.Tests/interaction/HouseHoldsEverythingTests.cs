@@ -1,0 +1,187 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Interaction;
+using Game.Player;
+using Game.Scenes.Gameplay;
+using Game.Tests.Scenes;
+using Game.WorldObjects;
+
+namespace Game.Tests.Interaction;
+
+/// <summary>Carried, examined and thrown things stay in the house, and so does the player.</summary>
+public class HouseHoldsEverythingTests
+{
+    private const float T = HouseKit.WallThickness / 2f;
+
+    /// <summary>Stands the player on the ground floor at (x, z) looking along (dx, dz), a little down.</summary>
+    private static void Stand(GameplayFixture f, float x, float z, float dx, float dz, float pitchDown = 10f, float floor = 0f)
+    {
+        var player = f.House.Player.Transform;
+        var cam = f.House.MainCamera.Transform;
+        player.Position = new Vector3(x, floor + PlayerBuilder.OriginHeight, z);
+        player.EulerAngles = new Vector3(0f, MathF.Atan2(dx, dz) * Mathf.Rad2Deg, 0f);
+        cam.LocalEulerAngles = new Vector3(pitchDown, 0f, 0f);
+        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+        Physics.SyncTransforms();
+    }
+
+    private static void Tap(GameplayFixture f, KeyCode key)
+    {
+        VirtualInput.Press(key);
+        f.Runner.Step();
+        VirtualInput.Release(key);
+        f.Runner.Step();
+    }
+
+    private static GameObject Thing(GameplayFixture f, string name) => name == "baby" ? f.House.Baby.Root : f.House.Bottle;
+
+    /// <summary>Puts the thing in front of the eye, aims at it and takes it.</summary>
+    private static void TakeInFront(GameplayFixture f, GameObject thing)
+    {
+        var cam = f.House.MainCamera.Transform;
+        var body = thing.GetComponent<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        thing.Transform.Position = cam.Position + cam.Forward * 0.9f - Vector3.UnitY * 0.1f;
+        Physics.SyncTransforms();
+        var centre = Centre(thing);
+        var d = centre - cam.Position;
+        var look = f.House.Player.GetComponent<MouseLook>()!;
+        cam.LocalEulerAngles = new Vector3(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg, 0f, 0f);
+        look.Init(f.House.Player.Transform, cam);
+        f.Runner.Step();
+        var ray = Camera.Main!.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+        Physics.Raycast(ray, out var hh, 10f, InteractablesBuilder.Manager!.interactionLayerMask, QueryTriggerInteraction.Ignore);
+        Tap(f, KeyCode.E);
+        Assert.True(ReferenceEquals(thing, InteractablesBuilder.Manager!.currentHeldObject), $"hit {hh} cam {cam.Position} fwd {cam.Forward} thing {centre} target {InteractablesBuilder.Manager!.currentInteractableObject?.Name}");
+    }
+
+    /// <summary>The middle of what is drawn of a thing.</summary>
+    private static Vector3 Centre(GameObject g)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var r in g.GetComponentsInChildren<Renderer>())
+        {
+            if (r.DrawnMesh == null || !r.GameObject.ActiveInHierarchy) continue;
+            var (a, b) = r.Bounds;
+            lo = Vector3.Min(lo, a);
+            hi = Vector3.Max(hi, b);
+        }
+        return (lo + hi) / 2f;
+    }
+
+    private static bool InsideTheHouse(Vector3 p)
+    {
+        bool upper = p.Y > HousePoints.UpperFloor - 0.5f;
+        var room = HousePlan.RoomAt(p.X, p.Z, upper) ?? HousePlan.RoomAt(p.X, p.Z, !upper);
+        return room != null && p.Y > room.Floor - 0.05f && p.Y < room.Ceiling + 0.1f;
+    }
+
+    /// <summary>Standing 0.45 m from an outer wall, facing it: (x, z, facing x, facing z, the wall's inner face along the facing axis).</summary>
+    public static TheoryData<string, string> Walls() => new()
+    {
+        { "kitchen south", "baby" }, { "kitchen south", "bottle" },
+        { "kitchen east", "baby" }, { "kitchen east", "bottle" },
+        { "study west", "baby" }, { "study west", "bottle" },
+        { "living north", "baby" }, { "living north", "bottle" },
+    };
+
+    private static (float X, float Z, float Dx, float Dz, Func<Vector3, bool> InFront) Wall(string name) => name switch
+    {
+        "kitchen south" => (0.3f, HousePlan.South + T + 0.45f, 0f, -1f, p => p.Z > HousePlan.South + T),
+        "kitchen east" => (HousePlan.East - T - 0.45f, 16.2f, 1f, 0f, p => p.X < HousePlan.East - T),
+        "study west" => (HousePlan.West + T + 0.45f, 27.4f, -1f, 0f, p => p.X > HousePlan.West + T),
+        "living north" => (0.9f, HousePlan.NorthMain - T - 0.45f, 0f, 1f, p => p.Z < HousePlan.NorthMain - T),
+        _ => throw new ArgumentException(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void Carried_examined_and_tossed_at_an_outer_wall_the_thing_stays_in_front_of_it_and_in_the_house(string wall, string what)
+    {
+        using var f = new GameplayFixture(3);
+        var w = Wall(wall);
+        var thing = Thing(f, what);
+        // Taken facing into the room, then turned to the wall.
+        Stand(f, w.X, w.Z, -w.Dx, -w.Dz);
+        f.Runner.Step();
+        TakeInFront(f, thing);
+        // Level with the wall again, then carried for a moment right against it.
+        Stand(f, w.X, w.Z, w.Dx, w.Dz, pitchDown: 5f);
+        f.Runner.Step(10);
+        Assert.True(w.InFront(Centre(thing)), $"carried {what} at {Centre(thing)} is behind the {wall} wall");
+        VirtualInput.Press(KeyCode.LeftShift);
+        f.Runner.Step(10);
+        Assert.True(InteractablesBuilder.Manager!.examiningObject);
+        Assert.True(w.InFront(Centre(thing)), $"examined {what} at {Centre(thing)} is behind the {wall} wall");
+        VirtualInput.Release(KeyCode.LeftShift);
+        f.Runner.Step(2);
+        Tap(f, KeyCode.E);
+        Assert.Null(InteractablesBuilder.Manager!.currentHeldObject);
+        f.Runner.AdvanceSeconds(3);
+        var p = thing.Transform.Position;
+        Assert.True(w.InFront(p) && InsideTheHouse(p), $"tossed {what} ended at {p}, outside the house");
+    }
+
+    [Fact]
+    public void The_front_door_is_locked_its_handle_says_so_and_rattles()
+    {
+        using var f = new GameplayFixture(3);
+        var door = f.House.Door(HousePlan.FrontDoor);
+        var a = HousePlan.ApertureNamed(HousePlan.FrontDoor);
+        Stand(f, a.Centre, HousePlan.South + 1.2f, 0f, -1f, pitchDown: 0f);
+        var cam = f.House.MainCamera.Transform;
+        var d = door.Handle.Transform.Position - cam.Position;
+        f.House.Player.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, 0f);
+        cam.LocalEulerAngles = new Vector3(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg, 0f, 0f);
+        f.House.Player.GetComponent<MouseLook>()!.Init(f.House.Player.Transform, cam);
+        f.Runner.Step(2);
+        Assert.True(ReferenceEquals(door.Handle, InteractablesBuilder.Manager!.currentInteractableObject), $"aimed at {InteractablesBuilder.Manager!.currentInteractableObject?.Name} from {cam.Position} handle {door.Handle.Transform.Position}");
+        var handle = door.Handle.GetComponent<LockedDoorHandle>()!;
+        Assert.Equal("Locked", handle.interactionString);
+        Tap(f, KeyCode.E);
+        Assert.True(handle.IsRattling);
+        Assert.True(door.Handle.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
+        f.Runner.AdvanceSeconds(1.5);
+        Assert.False(door.Root.GetComponent<DemoDoorScript>()!.IsDoorOpen());
+        Assert.Equal("Locked", handle.interactionString);
+    }
+
+    [Theory]
+    [InlineData("player")]
+    [InlineData("baby")]
+    [InlineData("bottle")]
+    public void With_the_front_door_swung_open_nothing_leaves_by_it(string what)
+    {
+        using var f = new GameplayFixture(10);
+        var door = f.House.Door(HousePlan.FrontDoor);
+        door.Root.GetComponent<DemoDoorScript>()!.OpenDoor();
+        f.Runner.AdvanceSeconds(1.5);
+        Assert.True(door.Root.GetComponent<DemoDoorScript>()!.IsDoorOpen());
+        var a = HousePlan.ApertureNamed(HousePlan.FrontDoor);
+        float outside = HousePlan.South - T - InteractablesBuilder.FrontStopDepth - 0.05f;
+        Stand(f, a.Centre, HousePlan.South + 1.3f, 0f, -1f, pitchDown: 0f);
+        f.Runner.Step();
+        if (what == "player")
+        {
+            VirtualInput.SetAxis("Vertical", 1f);
+            f.Runner.AdvanceSeconds(4);
+            VirtualInput.ClearAxis("Vertical");
+            Assert.True(f.House.Player.Transform.Position.Z > outside, $"the player walked out to {f.House.Player.Transform.Position}");
+            Assert.True(f.House.Player.Transform.Position.Y > 0.5f);
+            return;
+        }
+        var thing = Thing(f, what);
+        Stand(f, a.Centre, HousePlan.South + 1.3f, 0f, 1f, pitchDown: 0f);
+        TakeInFront(f, thing);
+        Stand(f, a.Centre, HousePlan.South + 1.3f, 0f, -1f, pitchDown: -10f);
+        f.Runner.Step(5);
+        Tap(f, KeyCode.E);
+        f.Runner.AdvanceSeconds(3);
+        var p = thing.Transform.Position;
+        Assert.True(p.Z > outside && p.Y > -0.1f, $"the thrown {what} went out to {p}");
+    }
+}
