@@ -27,6 +27,7 @@ public static class GameHost
         .Add("--soak", "N", "play the campaign N times in one process (headless) and print each round's figures; exit 1 on an error or growing memory")
         .Add("--keep-progress", null, "with --soak: keep the stored progress between rounds (default: a first start each round)")
         .Add("--version", null, "print the version and the commit it was built from")
+        .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
         .AddScriptOption()
         .AddBuildSettingsOptions()
         .Add("--help", null, "show this help")
@@ -87,6 +88,7 @@ public static class GameHost
         if (windowed && window != null) WindowedStart.TakeStoredDisplay(cl, window);
         if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
         if (night > 0) NightStart.Apply(night);
+        Game.World.HouseSafetyNet.Active = !cl.Has("--no-safety-net");
         WalkCommands.Register();
         InteractCommands.Register();
         Autoplay.Register();

@@ -4,7 +4,7 @@ using Engine.Audio;
 using Engine.Timing;
 using Game.Interaction;
 
-namespace Game.WorldObjects;
+namespace Game.World;
 
 /// <summary>
 /// The front door's handle: the door is locked for good (the house keeps the player in), so using it rattles the

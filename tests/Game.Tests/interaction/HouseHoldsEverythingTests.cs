@@ -7,7 +7,7 @@ using Game.Interaction;
 using Game.Player;
 using Game.Scenes.Gameplay;
 using Game.Tests.Scenes;
-using Game.WorldObjects;
+using Game.World;
 
 namespace Game.Tests.Interaction;
 
@@ -183,5 +183,67 @@ public class HouseHoldsEverythingTests
         f.Runner.AdvanceSeconds(3);
         var p = thing.Transform.Position;
         Assert.True(p.Z > outside && p.Y > -0.1f, $"the thrown {what} went out to {p}");
+    }
+
+    private static GameObject Watched(GameplayFixture f, string name) => name switch
+    {
+        "player" => f.House.Player,
+        "baby" => f.House.Baby.Root,
+        _ => f.House.Bottle,
+    };
+
+    [Theory]
+    [InlineData("bottle", 0.3f, -0.6f, 14f)]   // sunk through the kitchen floor
+    [InlineData("baby", 0.3f, 0.5f, 10.5f)]    // out through the kitchen's south wall
+    [InlineData("player", -8.9f, 1f, 10.6f)]   // out past the front door
+    [InlineData("bottle", -4f, 5.7f, 14f)]     // between the storeys, under the guest room's floor
+    public void The_safety_net_brings_a_thing_that_left_the_house_back_to_where_it_last_rested_within_a_second_with_one_line(string what, float x, float y, float z)
+    {
+        using var logs = Log.Capture();
+        using var f = new GameplayFixture(3);
+        var thing = Watched(f, what);
+        f.Runner.AdvanceSeconds(2);
+        var rest = thing.Transform.Position;
+        var net = GameObject.Find("HouseSafetyNet")!.GetComponent<HouseSafetyNet>()!;
+        Assert.True(net.Inside(rest));
+        thing.Transform.Position = new Vector3(x, y, z);
+        Physics.SyncTransforms();
+        f.Runner.AdvanceSeconds(1);
+        Assert.True(net.Inside(thing.Transform.Position), $"{what} still at {thing.Transform.Position}");
+        Assert.True(Vector3.Distance(rest, thing.Transform.Position) < 0.3f, $"{what} came back to {thing.Transform.Position}, not {rest}");
+        Assert.Single(logs.Warnings, l => l.Message.StartsWith("HouseSafetyNet:: brought '" + thing.Name + "'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_the_net_off_an_escape_is_counted_and_logged_once_and_the_thing_stays_lost()
+    {
+        using var logs = Log.Capture();
+        HouseSafetyNet.Active = false;
+        try
+        {
+            using var f = new GameplayFixture(3);
+            f.Runner.AdvanceSeconds(1);
+            int before = HouseSafetyNet.Escapes;
+            f.House.Bottle.Transform.Position = new Vector3(0.3f, -0.6f, 14f);
+            Physics.SyncTransforms();
+            f.Runner.AdvanceSeconds(1);
+            Assert.True(f.House.Bottle.Transform.Position.Y < -0.6f);
+            Assert.Equal(before + 1, HouseSafetyNet.Escapes);
+            Assert.Single(logs.Warnings, l => l.Message.Contains("HouseSafetyNet:: 'Bottle' left the house", StringComparison.Ordinal));
+        }
+        finally { HouseSafetyNet.Active = true; }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void Every_thing_the_net_watches_starts_inside_the_house(int night)
+    {
+        using var f = new GameplayFixture(night);
+        f.Runner.AdvanceSeconds(2);
+        var net = GameObject.Find("HouseSafetyNet")!.GetComponent<HouseSafetyNet>()!;
+        Assert.Contains(f.House.Bottle, net.Watched);
+        Assert.Contains(f.House.Player, net.Watched);
+        Assert.Null(net.FirstOutside());
     }
 }

@@ -2,6 +2,7 @@ using Game.Content.Audio;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
@@ -128,8 +129,21 @@ public static class GameplaySceneBuilder
         InteractablesBuilder.Build(objects);
         ChoresBuilder.Build(objects);
         PanelsBuilder.Build(objects);
+        new GameObject("HouseSafetyNet").AddComponent<HouseSafetyNet>(n => n.boxes = HouseBoxes());
         foreach (var step in AfterBuild) step(objects);
         return objects;
+    }
+
+    /// <summary>How far the house's boxes reach past a room's floor (doorways, window recesses) and below it and above its ceiling, metres.</summary>
+    public const float BoxWalls = HouseKit.WallThickness / 2f + 0.15f, BoxBelow = 0.3f, BoxAbove = 0.4f;
+
+    /// <summary>The house's boxes for the safety net: every room, a little wider than its floor, from just below the floor to just above the ceiling.</summary>
+    public static Bounds[] HouseBoxes()
+    {
+        var list = new List<Bounds>();
+        foreach (var r in HousePlan.AllRooms)
+            list.Add(Bounds.FromMinMax(new Vector3(r.X0 - BoxWalls, r.Floor - BoxBelow, r.Z0 - BoxWalls), new Vector3(r.X1 + BoxWalls, r.Ceiling + BoxAbove, r.Z1 + BoxWalls)));
+        return list.ToArray();
     }
 
     private static void BuildSounds(GameObject host, SoundController sounds, BabyRig baby)
