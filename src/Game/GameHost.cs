@@ -15,16 +15,16 @@ public static class GameHost
         .AddCommand("bench", "measure the engine's cost per frame and exit")
         .AddCommand("bench-physics", "measure one physics step of a house-sized scene and exit")
         .Add("--headless", null, "run without a window, sound or GPU")
-        .Add("--frames", "N", "run N frames and exit (headless)")
-        .Add("--data-dir", "DIR", "keep settings, logs and analytics in DIR")
+        .AddInt("--frames", "N", 0, int.MaxValue, "run N frames and exit (headless)")
+        .AddFolder("--data-dir", "DIR", "keep settings, logs and analytics in DIR (made if missing)")
         .AddCommand("bench-house", "measure frame times of the gameplay house from a round of views (needs a display; --night N picks the night)")
-        .Add("--night", "N", "start straight into night N (1 to 10)")
-        .Add("--floorplan", "FILE", "draw both storeys of the house to a PNG file and exit")
-        .Add("--timeline", "FILE", "record what the player sees and hears as JSON lines in FILE")
+        .AddInt("--night", "N", 1, 10, "start straight into night N (1 to 10)")
+        .AddOutputFile("--floorplan", "FILE", "draw both storeys of the house to a PNG file and exit")
+        .AddOutputFile("--timeline", "FILE", "record what the player sees and hears as JSON lines in FILE")
         .Add("--autoplay", null, "play the current night with input only and exit 0 when it is won")
         .Add("--campaign", null, "with --autoplay: play the whole game from the loading screen through the menus, every night to the final win")
-        .Add("--seed", "N", "with --campaign: an odd N answers the rate-us invitation with RATE US, an even one with NO THANKS (default 1)")
-        .Add("--soak", "N", "play the campaign N times in one process (headless) and print each round's figures; exit 1 on an error or growing memory")
+        .AddInt("--seed", "N", int.MinValue, int.MaxValue, "with --campaign: an odd N answers the rate-us invitation with RATE US, an even one with NO THANKS (default 1)")
+        .AddInt("--soak", "N", 1, 1000, "play the campaign N times in one process (headless) and print each round's figures; exit 1 on an error or growing memory")
         .Add("--keep-progress", null, "with --soak: keep the stored progress between rounds (default: a first start each round)")
         .Add("--version", null, "print the version and the commit it was built from")
         .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
@@ -48,24 +48,19 @@ public static class GameHost
     {
         var cl = BuildCommandLine();
         var error = cl.Parse(args);
-        int frames = -1;
-        if (error == null && cl.Has("--frames") && !cl.TryGetInt("--frames", 0, int.MaxValue, out frames, out error) && error == null) frames = -1;
-        int night = 0;
-        if (error == null && cl.Has("--night")) cl.TryGetInt("--night", 1, 10, out night, out error);
         WindowOptions? window = null;
-        if (error == null) error = WindowedStart.ReadOptions(cl, out window);
-        int seed = 1, soakRounds = 0;
-        if (error == null && cl.Has("--seed")) cl.TryGetInt("--seed", int.MinValue, int.MaxValue, out seed, out error);
-        if (error == null && cl.Has("--soak")) cl.TryGetInt("--soak", 1, 1000, out soakRounds, out error);
-        if (error == null) error = CampaignOptionsError(cl);
+        if (error == null && !cl.Has("--help")) error = WindowedStart.ReadOptions(cl, out window);
+        if (error == null && !cl.Has("--help")) error = CampaignOptionsError(cl);
         if (error != null)
         {
-            Console.Error.WriteLine($"error: {error}");
-            Console.Error.Write(cl.Usage());
+            Console.Error.WriteLine($"error: {error} {CommandLine.HelpHint}");
             return 2;
         }
         if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
         if (cl.Has("--version")) { Console.WriteLine(BuildInfo.VersionLine); return 0; }
+        int frames = cl.GetInt("--frames", -1);
+        int night = cl.GetInt("--night");
+        int seed = cl.GetInt("--seed", 1), soakRounds = cl.GetInt("--soak");
         if (cl.Command == "bench") return Dev.Bench.EngineBench.Run();
         if (cl.Command == "bench-physics") return Dev.Bench.PhysicsBench.Run();
         if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);

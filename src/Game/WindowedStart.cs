@@ -10,29 +10,26 @@ public static class WindowedStart
     public static CommandLine AddWindowOptions(this CommandLine cl) => cl
         .AddCommand("bench-render", "measure frame times of the showcase room with 500 lit props and 8 lights (needs a display)")
         .Add("--fullscreen", null, "fill the monitor")
-        .Add("--resolution", "WxH", "window size in pixels (default 1280x720)")
-        .Add("--fps", "N", "cap the frame rate at N frames per second")
-        .Add("--render-scale", "F", "draw the world at F (0.25 to 1) of the window size (default: 1, or 0.75 on a software rasteriser)")
-        .Add("--screenshot", "FILE", "save a PNG picture after --after seconds, then exit")
-        .Add("--after", "SECONDS", "when to take the --screenshot (default 1)")
+        .Add("--resolution", "WxH", "window size in pixels (default 1280x720)",
+            v => WindowOptions.TryParseResolution(v, out _, out _) ? null : $"needs WIDTHxHEIGHT such as 1280x720, not '{v}'")
+        .AddInt("--fps", "N", 1, 1000, "cap the frame rate at N frames per second")
+        .AddNumber("--render-scale", "F", 0.25, 1, "draw the world at F (0.25 to 1) of the window size (default: 1, or 0.75 on a software rasteriser)")
+        .AddOutputFile("--screenshot", "FILE", "save a PNG picture after --after seconds, then exit")
+        .AddNumber("--after", "SECONDS", 0, 3600, "when to take the --screenshot (default 1)")
         .Add("--showcase", null, "show the renderer's showcase room instead of the game");
 
     /// <summary>Reads the window options; an error message or null.</summary>
     public static string? ReadOptions(CommandLine cl, out WindowOptions options)
     {
         options = new WindowOptions { Title = "House of Nights", Fullscreen = cl.Has("--fullscreen") };
-        if (cl.Get("--resolution") is { } res)
+        if (cl.Get("--resolution") is { } res && WindowOptions.TryParseResolution(res, out int w, out int h))
         {
-            if (!WindowOptions.TryParseResolution(res, out int w, out int h)) return $"option '--resolution' needs WIDTHxHEIGHT such as 1280x720, not '{res}'";
             options.Width = w; options.Height = h;
         }
         else if (options.Fullscreen) options.Width = options.Height = 0; // the monitor's own size
-        if (cl.TryGetInt("--fps", 1, 1000, out int fps, out var error)) options.FrameCap = fps;
-        if (error != null) return error;
-        if (cl.TryGetDouble("--render-scale", 0.25, 1, out double renderScale, out error)) options.RenderScale = (float)renderScale;
-        if (error != null) return error;
-        if (cl.TryGetDouble("--after", 0, 3600, out double after, out error)) options.ScreenshotAfterSeconds = after;
-        if (error != null) return error;
+        if (cl.Has("--fps")) options.FrameCap = cl.GetInt("--fps");
+        if (cl.Has("--render-scale")) options.RenderScale = (float)cl.GetNumber("--render-scale");
+        if (cl.Has("--after")) options.ScreenshotAfterSeconds = cl.GetNumber("--after");
         if (cl.Has("--after") && !cl.Has("--screenshot")) return "option '--after' needs '--screenshot FILE'";
         options.ScreenshotPath = cl.Get("--screenshot");
         if (options.ScreenshotPath != null && cl.Has("--headless")) return "option '--screenshot' needs a window (leave out '--headless')";

@@ -7,9 +7,14 @@ public static class ScriptHosting
 
     /// <summary>Adds <c>--script FILE</c> to a command line.</summary>
     public static CommandLine AddScriptOption(this CommandLine cl) =>
-        cl.Add(Option, "FILE", "drive the game with a script of input commands and checks; exit 1 when one fails");
+        cl.AddInputFile(Option, "FILE", MaxScriptBytes, "drive the game with a script of input commands and checks (a text file of at most 1 MB); exit 1 when one fails");
+
+    /// <summary>The longest script read: a script is a few hundred lines, so more is a wrong file.</summary>
+    public const long MaxScriptBytes = 1024 * 1024;
 
     /// <summary>Adds a runner to the world when the command line asks for a script; null otherwise.</summary>
     public static ScriptRunner? AttachScript(this CommandLine cl, World world) =>
-        cl.Get(Option) is { } path ? ScriptRunner.Attach(world, path) : null;
+        cl.GetText(Option) is { } text ? ScriptRunner.Attach(world, ScriptRunner.Parse(SplitLines(text), Path.GetFileName(cl.Get(Option)!))) : null;
+
+    private static string[] SplitLines(string text) => text.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
 }

@@ -166,9 +166,11 @@ public sealed class ScriptRunner : WorldSystem
     // ---- running ----
 
     /// <summary>Adds a runner for a script file to a world (the host's --script option).</summary>
-    public static ScriptRunner Attach(World world, string path)
+    public static ScriptRunner Attach(World world, string path) => Attach(world, Load(path));
+
+    /// <summary>Adds a loaded runner to a world.</summary>
+    public static ScriptRunner Attach(World world, ScriptRunner r)
     {
-        var r = Load(path);
         world.AddSystem(r);
         return r;
     }

@@ -56,8 +56,8 @@ public sealed class BuildSettings
     public static CommandLine AddOptions(CommandLine cl) => cl
         .Add("--icons-url", "URL", "promotional-icon list service (empty: no icons)")
         .Add("--offline", null, "behave as if no network were reachable")
-        .Add("--ad-fill", "RATE", "share of advertisement loads filled, 0 to 1 (default 1)")
-        .Add("--ad-delay", "SECONDS", "real seconds an advertisement load takes (default 1)");
+        .AddNumber("--ad-fill", "RATE", 0, 1, "share of advertisement loads filled, 0 to 1 (default 1)")
+        .AddNumber("--ad-delay", "SECONDS", 0, 600, "real seconds an advertisement load takes (default 1)");
 
     /// <summary>Reads the file in <paramref name="dataDir"/> and applies the options; an error message for a bad option.</summary>
     public static BuildSettings Load(string dataDir, CommandLine? cl, out string? error)
@@ -67,9 +67,8 @@ public sealed class BuildSettings
         if (cl == null) return s;
         if (cl.Has("--icons-url")) s.IconsUrl = cl.Get("--icons-url") ?? "";
         if (cl.Has("--offline")) s.Offline = true;
-        if (cl.TryGetDouble("--ad-fill", 0, 1, out var fill, out error)) s.AdFill = fill;
-        if (error != null) return s;
-        if (cl.TryGetDouble("--ad-delay", 0, 600, out var delay, out error)) s.AdLoadSeconds = delay;
+        if (cl.Has("--ad-fill")) s.AdFill = cl.GetNumber("--ad-fill");
+        if (cl.Has("--ad-delay")) s.AdLoadSeconds = cl.GetNumber("--ad-delay");
         return s;
     }
 

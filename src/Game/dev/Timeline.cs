@@ -226,8 +226,17 @@ public sealed class Timeline : WorldSystem, IDisposable
         sb.Append('}');
         string line = sb.ToString();
         if (keepLines) lines.Add(line);
-        if (!disposed) output.WriteLine(line);
+        if (disposed || broken) return;
+        try { output.WriteLine(line); }
+        catch (IOException e)
+        {
+            // A full disk or a file that takes no writing: the run goes on, the recording stops.
+            broken = true;
+            Log.Error($"Timeline:: cannot write the timeline ({e.Message}); recording stopped.");
+        }
     }
+
+    private bool broken;
 
     public override void OnShutdown() => Dispose();
 
@@ -237,7 +246,7 @@ public sealed class Timeline : WorldSystem, IDisposable
         disposed = true;
         AudioSystem.SoundStarted -= OnSound;
         AnalyticsSdk.RemoveSink(analytics);
-        output.Flush();
-        output.Dispose();
+        try { output.Dispose(); }
+        catch (IOException) { } // already reported when the writing broke
     }
 }

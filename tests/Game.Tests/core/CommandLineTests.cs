@@ -1,36 +1,125 @@
+using Engine.Hosting;
 using Game.Dev;
 
 namespace Game.Tests.Core;
 
-public class CommandLineTests
+/// <summary>
+/// Bad command lines as a careless user types them: each is one line on the error stream naming the
+/// option and the reason, exit code 2, before the game starts (no stack trace, no usage dump).
+/// </summary>
+public class CommandLineTests : IDisposable
 {
-    [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--frames")]
-    [InlineData("--frames", "many")]
-    [InlineData("--frames", "-3")]
-    [InlineData("--headless=yes")]
-    [InlineData("play")]
-    public void Unknown_or_malformed_options_exit_with_2(params string[] args)
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "hon-cl-" + Guid.NewGuid().ToString("N"));
+    private readonly string aFile;
+
+    public CommandLineTests()
+    {
+        Directory.CreateDirectory(dir);
+        aFile = Path.Combine(dir, "a-file");
+        File.WriteAllText(aFile, "x");
+    }
+
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    private (int Code, string Err, string Out) Run(params string[] args)
     {
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
-        try { Assert.Equal(2, GameHost.Run(args)); }
-        finally { Console.SetError(old); }
-        Assert.StartsWith("error: ", err.ToString());
-        Assert.Contains("usage:", err.ToString());
+        var @out = new StringWriter();
+        var oldErr = Console.Error; var oldOut = Console.Out;
+        Console.SetError(err); Console.SetOut(@out);
+        try { return (GameHost.Run(args.Select(a => a.Replace("{dir}", dir).Replace("{file}", aFile)).ToArray()), err.ToString(), @out.ToString()); }
+        finally { Console.SetError(oldErr); Console.SetOut(oldOut); }
+    }
+
+    private void AssertRefused(string[] args, string named, string? reason = null)
+    {
+        var (code, err, _) = Run(args);
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("error: ", lines[0]);
+        Assert.EndsWith(CommandLine.HelpHint, lines[0].TrimEnd());
+        Assert.Contains(named, lines[0]);
+        if (reason != null) Assert.Contains(reason, lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "", "--data-dir", "empty")]
+    [InlineData("--data-dir", "{file}", "--data-dir", "is a file")]
+    [InlineData("--data-dir", "{file}/sub", "--data-dir", "is a file")]
+    [InlineData("--timeline", "{dir}", "--timeline", "is a folder")]
+    [InlineData("--timeline", "", "--timeline", "empty")]
+    [InlineData("--timeline", "{file}/t.jsonl", "--timeline", "is a file")]
+    [InlineData("--timeline", "{dir}/missing/t.jsonl", "--timeline", "does not exist")]
+    [InlineData("--floorplan", "{dir}", "--floorplan", "is a folder")]
+    [InlineData("--floorplan", "{file}/plan.png", "--floorplan", "is a file")]
+    [InlineData("--script", "/dev/zero", "--script", "larger than 1 MB")]
+    [InlineData("--script", "{dir}/missing.txt", "--script", "no such file")]
+    [InlineData("--script", "{dir}", "--script", "is a folder")]
+    [InlineData("--screenshot", "{file}/shot.png", "--screenshot", "is a file")]
+    [InlineData("--night", "11", "--night", "1 to 10")]
+    [InlineData("--night", "0", "--night", "1 to 10")]
+    [InlineData("--night", "2.5", "--night", "1 to 10")]
+    [InlineData("--frames", "-3", "--frames", "whole number")]
+    [InlineData("--frames", "many", "--frames", "whole number")]
+    [InlineData("--ad-fill", "NaN", "--ad-fill", "0 to 1")]
+    [InlineData("--ad-delay", "1e400", "--ad-delay", "0 to 600")]
+    [InlineData("--resolution", "12", "--resolution", "WIDTHxHEIGHT")]
+    [InlineData("--render-scale", "2", "--render-scale", "0.25 to 1")]
+    public void A_bad_value_or_path_names_its_option(string option, string value, string named, string reason) =>
+        AssertRefused(["--headless", option, value], named, reason);
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("play", "unknown command 'play'")]
+    [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--headless yes", "takes no value")]
+    [InlineData("--frames", "needs a value")]
+    [InlineData("--night 3 --night 4", "given 2 times")]
+    [InlineData("--night=3 --night:4", "given 2 times")]
+    [InlineData("--after 3", "--screenshot")]
+    [InlineData("bench bench-physics", "bench-physics")]
+    [InlineData("@args.txt", "@args.txt")]
+    [InlineData("[diagram]", "[diagram]")]
+    [InlineData("-- --night 3", "--")]
+    public void A_malformed_command_line_is_one_line(string line, string reason) =>
+        AssertRefused(line.Split(' '), "", reason);
+
+    /// <summary>Every option the game has, also those added later: a repeat and a missing value are refused.</summary>
+    [Fact]
+    public void Every_option_refuses_a_repeat_and_a_missing_value()
+    {
+        foreach (var (name, valueName) in GameHost.BuildCommandLine().Options)
+        {
+            string[] once = valueName == null ? [name] : [name, "1"];
+            AssertRefused([.. once, .. once], name, "given 2 times");
+            if (valueName != null) AssertRefused([name], name, "needs a value");
+        }
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_says_what_bad_input_does()
+    {
+        var (code, _, text) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var (name, _) in GameHost.BuildCommandLine().Options) Assert.Contains(name, text);
+        Assert.Contains("exit code 2", text);
     }
 
     [Fact]
     public void A_headless_run_of_n_frames_exits_0_and_keeps_its_files_in_the_data_dir()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "hon-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Assert.Equal(0, GameHost.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir }));
-            Assert.True(File.Exists(Path.Combine(dir, "game.log")));
-        }
-        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        var data = Path.Combine(dir, "data", "deeper");
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", data).Code);
+        Assert.True(File.Exists(Path.Combine(data, "game.log")));
+    }
+
+    [Fact]
+    public void A_script_file_with_a_byte_order_mark_and_windows_line_ends_runs()
+    {
+        var script = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(script, "wait 0.05\r\nquit\r\n", new System.Text.UTF8Encoding(true));
+        Assert.Equal(0, Run("--headless", "--data-dir", Path.Combine(dir, "data"), "--script", script).Code);
     }
 }

@@ -81,9 +81,7 @@ public class BuildSettingsTests : IDisposable
     [InlineData("--ad-delay", "-1")]
     public void A_bad_option_is_an_error(string option, string value)
     {
-        var cl = GameHost.BuildCommandLine();
-        Assert.Null(cl.Parse([option, value]));
-        BuildSettings.Load(dir, cl, out var error);
+        var error = GameHost.BuildCommandLine().Parse([option, value]);
         Assert.NotNull(error);
         Assert.Contains(option, error);
     }
