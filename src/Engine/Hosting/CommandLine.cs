@@ -60,7 +60,7 @@ public sealed class CommandLine
     public CommandLine AddNumber(string name, string valueName, double min, double max, string help) =>
         Declare(name, valueName, help, Kind.Number, s => { s.MinNumber = min; s.MaxNumber = max; });
 
-    /// <summary>A file the game writes: refused unless its folder exists and it can be written there.</summary>
+    /// <summary>A file the game writes: its folder is made if missing; refused when it is a folder, lies under a file or cannot be written.</summary>
     public CommandLine AddOutputFile(string name, string valueName, string help) =>
         Declare(name, valueName, help, Kind.OutputFile, _ => { });
 
@@ -264,10 +264,10 @@ public static class PathChecks
         if (!TryFull(path, out var full)) return $"is not a usable path: '{path}'";
         if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)) return $"needs a file, but '{path}' is a folder";
         string? dir = Path.GetDirectoryName(full);
-        if (dir != null && !Directory.Exists(dir))
-            return FileAbove(dir) is { } file ? $"cannot write '{path}': '{file}' is a file, not a folder" : $"cannot write '{path}': the folder '{dir}' does not exist";
+        if (dir != null && FileAbove(dir) is { } file) return $"cannot write '{path}': '{file}' is a file, not a folder";
         try
         {
+            if (dir != null) Directory.CreateDirectory(dir); // as a careless user expects of "runs/today/t.jsonl"
             if (File.Exists(full)) { using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { } }
             else { using (new FileStream(full, FileMode.CreateNew, FileAccess.Write)) { } File.Delete(full); }
         }
