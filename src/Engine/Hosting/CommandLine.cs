@@ -20,7 +20,7 @@ public sealed class CommandLine
 
     private enum Kind { Flag, Text, Int, Number, OutputFile, Folder, InputFile }
 
-    private sealed class Spec
+    private sealed class Declared
     {
         public required string Name;
         public string? ValueName;
@@ -32,7 +32,7 @@ public sealed class CommandLine
         public required Option Option;
     }
 
-    private readonly List<Spec> specs = new();
+    private readonly List<Declared> declared = new();
     private readonly List<(string Name, string Help)> commands = new();
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> flags = new(StringComparer.Ordinal);
@@ -78,21 +78,21 @@ public sealed class CommandLine
         return this;
     }
 
-    private CommandLine Declare(string name, string? valueName, string help, Kind kind, Action<Spec> setup)
+    private CommandLine Declare(string name, string? valueName, string help, Kind kind, Action<Declared> setup)
     {
         if (!name.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"an option starts with '--': '{name}'");
-        if (specs.Any(s => s.Name == name)) throw new ArgumentException($"option '{name}' is declared twice");
+        if (declared.Any(s => s.Name == name)) throw new ArgumentException($"option '{name}' is declared twice");
         Option option = kind == Kind.Flag
             ? new Option<bool>(name) { Arity = ArgumentArity.Zero, Recursive = true }
             : new Option<string>(name) { Arity = ArgumentArity.ExactlyOne, Recursive = true, HelpName = valueName };
-        var spec = new Spec { Name = name, ValueName = valueName, Help = help, Kind = kind, Option = option };
-        setup(spec);
-        specs.Add(spec);
+        var d = new Declared { Name = name, ValueName = valueName, Help = help, Kind = kind, Option = option };
+        setup(d);
+        declared.Add(d);
         return this;
     }
 
     /// <summary>The names of every declared option (tests go through them all).</summary>
-    public IEnumerable<(string Name, string? ValueName)> Options => specs.Select(s => (s.Name, s.ValueName));
+    public IEnumerable<(string Name, string? ValueName)> Options => declared.Select(s => (s.Name, s.ValueName));
 
     /// <summary>
     /// Parses and checks the arguments; returns the one-line reason for the first bad one, or null. With
@@ -107,7 +107,7 @@ public sealed class CommandLine
         foreach (var a in args)
         {
             int eq = a.IndexOfAny(['=', ':']);
-            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2 && specs.FirstOrDefault(s => s.Name == a[..eq]) is { Kind: Kind.Flag } f)
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2 && declared.FirstOrDefault(s => s.Name == a[..eq]) is { Kind: Kind.Flag } f)
                 return $"option '{f.Name}' takes no value, not '{a[(eq + 1)..]}'";
             if (a == "--") return "'--' is not understood here";
         }
@@ -116,16 +116,16 @@ public sealed class CommandLine
         root.Options.Clear();      // our own --help; no built-in --version
         root.Directives.Clear();   // "[diagram]" and the like are not ours
         root.SetAction(_ => 0);    // no command word means the game itself
-        foreach (var s in specs) root.Options.Add(s.Option);
+        foreach (var s in declared) root.Options.Add(s.Option);
         foreach (var (name, help) in commands) root.Subcommands.Add(new System.CommandLine.Command(name, help));
         var config = new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
         ParseResult result = root.Parse(args, config);
 
         // Repeats first: "--night 3 --night 4" would otherwise be taken as one of the two.
-        foreach (var s in specs)
+        foreach (var s in declared)
             if (result.GetResult(s.Option) is { } r && r.IdentifierTokenCount > 1)
                 return $"option '{s.Name}' is given {r.IdentifierTokenCount} times; give it once";
-        foreach (var s in specs)
+        foreach (var s in declared)
             if (s.Kind != Kind.Flag && result.GetResult(s.Option) is { Implicit: false } r && r.Tokens.Count == 0)
                 return $"option '{s.Name}' needs a value ({s.ValueName})";
         if (result.Tokens.FirstOrDefault(k => k.Type == TokenType.Directive) is { } directive) return $"unexpected word '{directive.Value}'";
@@ -135,7 +135,7 @@ public sealed class CommandLine
             if (word.StartsWith('-') && word.Length > 1) return $"unknown option '{word}'";
             int at = IndexOf(args, word);
             if (at == 0) return $"unknown command '{word}'";
-            if (at > 0 && specs.FirstOrDefault(s => s.Name == args[at - 1]) is { Kind: Kind.Flag } before)
+            if (at > 0 && declared.FirstOrDefault(s => s.Name == args[at - 1]) is { Kind: Kind.Flag } before)
                 return $"unexpected word '{word}' (option '{before.Name}' takes no value)";
             return $"unexpected word '{word}'";
         }
@@ -148,7 +148,7 @@ public sealed class CommandLine
             if (args.Count(a => commands.Any(c => c.Name == a)) > 1) return "give one command only";
         }
 
-        foreach (var s in specs)
+        foreach (var s in declared)
         {
             if (result.GetResult(s.Option) is not { Implicit: false } r) continue;
             if (s.Kind == Kind.Flag) flags.Add(s.Name);
@@ -157,7 +157,7 @@ public sealed class CommandLine
         if (flags.Contains("--help")) return null;
 
         // The values, in the order they were given, so the first bad one is named.
-        foreach (var s in specs.Where(s => values.ContainsKey(s.Name)).OrderBy(s => IndexOf(args, s.Name)))
+        foreach (var s in declared.Where(s => values.ContainsKey(s.Name)).OrderBy(s => IndexOf(args, s.Name)))
             if (CheckValue(s, values[s.Name]) is { } reason) return $"option '{s.Name}' {reason}";
         return null;
     }
@@ -169,7 +169,7 @@ public sealed class CommandLine
         return int.MaxValue;
     }
 
-    private string? CheckValue(Spec s, string v)
+    private string? CheckValue(Declared s, string v)
     {
         switch (s.Kind)
         {
@@ -247,7 +247,7 @@ public sealed class CommandLine
             foreach (var c in commands) w.WriteLine($"  {c.Name,-26}{c.Help}");
         }
         w.WriteLine("options:");
-        foreach (var o in specs)
+        foreach (var o in declared)
             w.WriteLine($"  {(o.ValueName == null ? o.Name : o.Name + " " + o.ValueName),-26}{o.Help}");
         w.WriteLine("A bad option, value or repeat stops the game before it starts with one line naming it, and exit code 2.");
         return w.ToString();
