@@ -53,6 +53,30 @@ public static class Input
     /// <summary>True in the frame the key came up.</summary>
     public static bool GetKeyUp(KeyCode key) { Ensure(); return !Now[(int)key] && Before[(int)key]; }
 
+    internal static readonly bool[] Consumed = new bool[KeyCount];
+
+    /// <summary>
+    /// Takes a key for whoever handled it: from now until it is let go it reads as not held, so a panel that
+    /// closed on Escape does not also hand the held Escape to the menu under it.
+    /// </summary>
+    public static void ConsumeKey(KeyCode key)
+    {
+        if (key == KeyCode.None) return;
+        Consumed[(int)key] = Now[(int)key];
+        Now[(int)key] = Before[(int)key] = false;
+    }
+
+    /// <summary>Keeps consumed keys unheld until they are released (the input system, after each poll).</summary>
+    internal static void MaskConsumed()
+    {
+        for (int i = 1; i < KeyCount; i++)
+        {
+            if (!Consumed[i]) continue;
+            if (!Now[i]) Consumed[i] = false;
+            else Now[i] = Before[i] = false;
+        }
+    }
+
     /// <summary>True in a frame when any key, mouse button or gamepad button went down.</summary>
     public static bool AnyKeyDown { get { Ensure(); return anyKeyDown; } }
 
@@ -199,6 +223,7 @@ public static class Input
     {
         Array.Clear(Now);
         Array.Clear(Before);
+        Array.Clear(Consumed);
         Array.Clear(Gamepad);
         mousePosition = mouseDelta = Vector2.Zero;
         scroll = 0f;

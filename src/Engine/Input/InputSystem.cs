@@ -59,6 +59,7 @@ public sealed class InputSystem : WorldSystem
             }
         }
         VirtualInput.MergeInto(Input.Now, Input.Gamepad, ref pos, ref delta, ref scroll);
+        Input.MaskConsumed();
         Input.mousePosition = pos;
         Input.mouseDelta = delta;
         Input.scroll = scroll;

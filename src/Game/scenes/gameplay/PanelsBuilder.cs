@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Platform.Joystick;
 using Game.Scenes.Menus;
 using Game.UI.Gameplay;
+using Game.UI.Menus;
 
 namespace Game.Scenes.Gameplay;
 
@@ -34,13 +35,17 @@ public static class PanelsBuilder
         var pause = MenuKit.IconButton(controls.Transform, "PauseButton", "uiIconPause", flow.BtnPause, 84f, new Vector2(-30f, -30f), new Vector2(1f, 1f));
 
         var popups = new GameObject[7];
-        popups[GamePlayScript.PausePanel] = PausePanel(panelsRoot.Transform, flow, out var slider);
+        var click = MenuKit.Sound(flowObject.Transform, "Click", "click");
+        SettingsScreen? settings = null;
+        popups[GamePlayScript.PausePanel] = PausePanel(panelsRoot.Transform, flow, () => settings!.Open(), out var slider);
         popups[GamePlayScript.FailPanel] = EndPanel(panelsRoot.Transform, "FailPanel", "YOU FAILED", "The baby got the better of you tonight.", flow, next: false, MenuKit.Blood);
         popups[2] = Spare(panelsRoot.Transform, "Unused2");
         popups[GamePlayScript.WinPanel] = EndPanel(panelsRoot.Transform, "WinPanel", "NIGHT SURVIVED", "The baby is quiet... for now.", flow, next: true, MenuKit.Candle);
         popups[GamePlayScript.FinalWinPanel] = EndPanel(panelsRoot.Transform, "FinalWinPanel", "ALL TEN NIGHTS", "You made it to the morning. It is over.", flow, next: true, MenuKit.Candle);
         popups[5] = Spare(panelsRoot.Transform, "Unused5");
         popups[GamePlayScript.RateUsPanel] = RateUsPanel(panelsRoot.Transform, flow);
+        // Made after the panels, so it draws over the pause panel it is opened from.
+        settings = SettingsScreenBuilder.Build(panelsRoot.Transform, null, click);
 
         var loadingCanvas = CanvasObject("GameplayLoading", LoadingOrder);
         var loading = LoadingPanel(loadingCanvas.Transform, "Loading", "LOADING...");
@@ -60,7 +65,7 @@ public static class PanelsBuilder
         flow.loadingAd = loadingAd;
         flow.pause = pause.GameObject;
         flow.mobileControls = mobile;
-        flow.click = MenuKit.Sound(flowObject.Transform, "Click", "click");
+        flow.click = click;
         flow.senstivitySlider = slider;
 
         BuildFader();
@@ -92,9 +97,9 @@ public static class PanelsBuilder
         return t;
     }
 
-    private static GameObject PausePanel(Transform parent, GamePlayScript flow, out Slider slider)
+    private static GameObject PausePanel(Transform parent, GamePlayScript flow, Action openSettings, out Slider slider)
     {
-        var (root, panel) = MenuKit.Modal(parent, "PausePanel", new Vector2(560f, 470f));
+        var (root, panel) = MenuKit.Modal(parent, "PausePanel", new Vector2(560f, 520f));
         var p = panel.Transform;
         Heading(p, "PAUSED", -34f, MenuKit.Bone);
         MenuKit.Rule(p, "Rule", 380f, new Vector2(0f, -108f), new Vector2(0.5f, 1f));
@@ -107,7 +112,8 @@ public static class PanelsBuilder
             var t = MenuKit.Label(p, "Sensitivity" + end, end, 18f, MenuKit.Ash, align, bold: true);
             t.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -178f), new Vector2(70f, 30f));
         }
-        MenuKit.TextButton(p, "ResumeButton", "RESUME", flow.BtnResume, new Vector2(360f, 64f), new Vector2(0f, -250f), new Vector2(0.5f, 1f), icon: "uiIconPlay", primary: true);
+        MenuKit.TextButton(p, "ResumeButton", "RESUME", flow.BtnResume, new Vector2(360f, 64f), new Vector2(0f, -248f), new Vector2(0.5f, 1f), icon: "uiIconPlay", primary: true);
+        MenuKit.TextButton(p, "PauseSettingsButton", "SETTINGS", openSettings, new Vector2(300f, 58f), new Vector2(0f, -326f), new Vector2(0.5f, 1f), icon: "uiIconSettings");
         MenuKit.TextButton(p, "ReplayButton", "REPLAY", flow.BtnReplay, new Vector2(240f, 60f), new Vector2(-130f, 40f), new Vector2(0.5f, 0f), icon: "uiIconReplay");
         MenuKit.TextButton(p, "MenuButton", "MENU", flow.BtnMenu, new Vector2(240f, 60f), new Vector2(130f, 40f), new Vector2(0.5f, 0f), icon: "uiIconHome");
         return root;

@@ -60,18 +60,18 @@ public static class MainMenuScene
 
         // Panels.
         var loading = LoadingPanel(canvas.Transform, "Loading", "LOADING", "Feed it. Change it. Never let the lights go out.");
-        var (settings, btnSound, btnMusic, btnVibration) = SettingsDialog(canvas.Transform, menu);
+        menu.click = MenuKit.Sound(null, "ClickSound", "click");
+        var settings = SettingsScreenBuilder.Build(canvas.Transform, menu, menu.click);
         var policy = PrivacyDialog(canvas.Transform, menu);
         var dialog = ExitDialog(canvas.Transform, menu);
 
         menu.Dailog = dialog;
         menu.policy = policy;
         menu.loading = loading;
-        menu.setting = settings;
-        menu.btnSound = btnSound;
-        menu.btnMusic = btnMusic;
-        menu.btnVibration = btnVibration;
-        menu.click = MenuKit.Sound(null, "ClickSound", "click");
+        menu.setting = settings.GameObject;
+        menu.btnSound = settings.soundSwitch;
+        menu.btnMusic = settings.musicSwitch;
+        menu.btnVibration = settings.vibrationSwitch;
         menu.playButton = MenuKit.Sound(null, "PlaySound", "whoosh");
         menu.sound = [MenuArt.Switch("Sound", false), MenuArt.Switch("Sound", true)];
         menu.music = [MenuArt.Switch("Music", false), MenuArt.Switch("Music", true)];
@@ -97,35 +97,6 @@ public static class MainMenuScene
         t.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(900f, 32f));
         root.SetActive(false);
         return root;
-    }
-
-    private static (GameObject Root, GameObject Sound, GameObject Music, GameObject Vibration) SettingsDialog(Transform parent, MainMenu menu)
-    {
-        var (root, panel) = MenuKit.Modal(parent, "SettingsPanel", new Vector2(560f, 430f));
-        root.AddComponent<UISlideIn>(s => { s.slideType = UISlideIn.SlideType.FromTop; s.smooth = 0.25f; });
-        Heading(panel.Transform, "SETTINGS", 166f);
-
-        GameObject Row(string label, string hint, string switchName, float y, Action toggle)
-        {
-            var t = MenuKit.Label(panel.Transform, label + "Label", label.ToUpperInvariant(), 26f, MenuKit.Bone, TextAlignment.MiddleLeft, bold: true);
-            t.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-70f, y + 12f), new Vector2(300f, 36f));
-            var h = MenuKit.Label(panel.Transform, label + "Hint", hint, 17f, MenuKit.BoneDim, TextAlignment.MiddleLeft);
-            h.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-70f, y - 16f), new Vector2(300f, 24f));
-            var sw = MenuKit.Picture(panel.Transform, switchName, MenuArt.Switch(label, true), Color.White, catchesPointer: true);
-            sw.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(170f, y), new Vector2(132f, 66f));
-            var b = sw.GameObject.AddComponent<Button>();
-            b.HighlightedColor = new Color(1.1f, 1.08f, 1.05f);
-            b.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-            b.onClick.AddListener(toggle);
-            return sw.GameObject;
-        }
-
-        var sound = Row("Sound", "Creaks, cries and footsteps", "SoundSwitch", 70f, menu.HandleSound);
-        var music = Row("Music", "The menu and night themes", "MusicSwitch", -12f, menu.HandleMusic);
-        var vibration = Row("Vibration", "A jolt when something happens", "VibrationSwitch", -94f, menu.HandleVibration);
-
-        MenuKit.TextButton(panel.Transform, "SettingsCloseButton", "DONE", menu.BtnCross, new Vector2(220f, 58f), new Vector2(0f, -168f));
-        return (root, sound, music, vibration);
     }
 
     private static GameObject PrivacyDialog(Transform parent, MainMenu menu)

@@ -138,19 +138,19 @@ public class MainMenuTests : MenuFixture
     }
 
     [Fact]
-    public void The_back_key_opens_the_exit_dialog_once_when_idle_and_does_nothing_while_the_settings_are_open()
+    public void The_back_key_closes_the_settings_without_going_on_to_the_exit_dialog_and_opens_the_dialog_once_when_idle()
     {
         _PlayerPrefs.SetPolicy(1);
         Load(MainMenuScene.Name);
         Click("SettingsButton");
         VirtualInput.Press(KeyCode.Escape);
-        Step(10);
+        Step(10); // held: the settings close on the press, the menu under them never sees it
         VirtualInput.Release(KeyCode.Escape);
         Step();
         Assert.False(Active("ExitDialog"));
-        Assert.True(Active("SettingsPanel"));
+        Assert.False(Active("SettingsPanel"));
+        Assert.False(Menu.isPress);
 
-        Click("SettingsCloseButton");
         int clicks = 0;
         AudioSystem.SoundStarted += CountClicks;
         VirtualInput.Press(KeyCode.Escape);

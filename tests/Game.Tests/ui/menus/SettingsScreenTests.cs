@@ -1,0 +1,188 @@
+using Engine;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
+using Game.Core;
+using Game.Scenes.Menus;
+using Game.UI.Menus;
+
+namespace Game.Tests.UI.Menus;
+
+public class SettingsScreenTests : MenuFixture
+{
+    private static SettingsScreen Screen => Obj("SettingsPanel").GetComponent<SettingsScreen>()!;
+
+    private void OpenSettings()
+    {
+        _PlayerPrefs.SetPolicy(1);
+        Load(MainMenuScene.Name);
+        Click("SettingsButton");
+        Assert.True(Active("SettingsPanel"));
+    }
+
+    private void Tap(KeyCode key)
+    {
+        VirtualInput.Press(key);
+        Step();
+        VirtualInput.Release(key);
+        Step();
+    }
+
+    [Fact]
+    public void Rebinding_use_to_a_key_another_action_holds_is_refused_with_the_reason_and_a_free_key_is_taken_and_stored()
+    {
+        OpenSettings();
+        Click("SettingsTabKeys");
+        Click("KeyUse");
+        Assert.Equal(GameAction.Use, Screen.Capturing);
+        Tap(KeyCode.W);
+
+        Assert.Null(Screen.Capturing);
+        Assert.Equal(KeyCode.E, InputBindings.Key(GameAction.Use));
+        Assert.False(PlayerPrefs.HasKey(InputBindings.StoreKey(GameAction.Use)));
+        var status = Obj("SettingsStatus").GetComponent<Text>()!;
+        Assert.Equal("W is already bound to Move forward.", status.Value);
+        Assert.Equal(SettingsScreen.RefusalColour, status.Color);
+        Assert.Equal("E", Obj("KeyUse").GetComponentInChildren<Text>()!.Value);
+
+        Click("KeyUse");
+        Tap(KeyCode.F);
+        Assert.Equal(KeyCode.F, InputBindings.Key(GameAction.Use));
+        Assert.Equal("F", PlayerPrefs.GetString(InputBindings.StoreKey(GameAction.Use)));
+        Assert.Equal("F", Obj("KeyUse").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("Use is now on F.", status.Value);
+
+        Click("ResetKeysButton");
+        Assert.Equal(KeyCode.E, InputBindings.Key(GameAction.Use));
+        Assert.Equal("E", Obj("KeyUse").GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Escape_while_a_key_is_asked_for_cancels_the_question_and_keeps_the_screen_open_a_second_escape_closes_it()
+    {
+        OpenSettings();
+        Click("SettingsTabKeys");
+        Click("KeyJump");
+        Tap(KeyCode.Escape);
+        Assert.Null(Screen.Capturing);
+        Assert.True(Active("SettingsPanel"));
+        Assert.Equal(KeyCode.Space, InputBindings.Key(GameAction.Jump));
+
+        Tap(KeyCode.Escape);
+        Assert.False(Active("SettingsPanel"));
+        Assert.False(Active("ExitDialog"));
+    }
+
+    [Fact]
+    public void The_keyboard_alone_reaches_a_slider_moves_it_and_the_volume_is_heard_and_stored_at_once()
+    {
+        OpenSettings();
+        Tap(KeyCode.DownArrow); // the highlight appears on the first tab
+        Assert.IsType<Button>(Screen.navigator.Focused);
+        Tap(KeyCode.RightArrow); // into the page: the master volume
+        Assert.Equal("MasterVolumeSlider", Screen.navigator.Focused!.Name);
+        Assert.True(Screen.navigator.ShowsFocus);
+        Tap(KeyCode.LeftArrow);
+        Tap(KeyCode.LeftArrow);
+
+        Assert.Equal(0.9f, AudioListener.Volume, 3);
+        Assert.Equal(0.9f, _PlayerPrefs.GetMasterVolume(), 3);
+        Assert.Equal("90%", Obj("MasterVolumeSliderValue").GetComponent<Text>()!.Value);
+
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("MusicVolumeSlider", Screen.navigator.Focused!.Name);
+        Tap(KeyCode.PageDown); // the next page
+        Assert.True(Active("SettingsPageVideo"));
+    }
+
+    [Fact]
+    public void A_dragged_slider_is_applied_every_frame_but_stored_at_most_every_quarter_second_and_when_let_go()
+    {
+        OpenSettings();
+        var slider = Obj("EffectsVolumeSlider").GetComponent<Slider>()!;
+        var rect = UISystem.ScreenRectOf(slider.GameObject);
+        var y = rect.Center.Y;
+        VirtualInput.MoveMouse(new(rect.XMax - 2f, y));
+        Step();
+        VirtualInput.SetMouseButton(0, true);
+        Step();
+        int writes = 0;
+        float last = _PlayerPrefs.GetEffectsVolume();
+        for (int i = 0; i < 30; i++) // half a second of dragging to the left
+        {
+            VirtualInput.MoveMouse(new(rect.XMax - 2f - (i + 1) * rect.Width / 40f, y));
+            Step();
+            Assert.Equal(slider.Value, AudioListener.ChannelVolume(AudioChannel.Effects), 3);
+            if (_PlayerPrefs.GetEffectsVolume() != last) { writes++; last = _PlayerPrefs.GetEffectsVolume(); }
+        }
+        Assert.InRange(writes, 1, 3);
+        VirtualInput.SetMouseButton(0, false);
+        Step(2);
+        Assert.Equal(slider.Value, _PlayerPrefs.GetEffectsVolume(), 3);
+        Assert.InRange(slider.Value, 0.2f, 0.35f);
+    }
+
+    [Fact]
+    public void Every_setting_changed_on_the_screen_is_shown_again_after_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hon-screen-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            PlayerPrefs.Store = new SettingsStore(Path.Combine(dir, "settings.json"));
+            OpenSettings();
+            Click("SettingsTabVideo");
+            Click("DisplayModeChoiceNext");
+            Click("VSyncToggle");
+            Click("FrameCapChoiceNext");
+            Click("SettingsTabControls");
+            Click("InvertLookToggle");
+            Click("TouchControlsToggle");
+            Click("SettingsTabAccessibility");
+            Click("CaptionsToggle");
+            Click("ReduceFlashingToggle");
+            Assert.Equal(PlayerSettings.ReducedFlashRampSeconds, RenderSettings.LightSwitchRampSeconds);
+            Assert.Equal(DisplayMode.Fullscreen, Display.Mode);
+            Click("SettingsCloseButton");
+
+            PlayerPrefs.Store = new SettingsStore(Path.Combine(dir, "settings.json"));
+            Load(MainMenuScene.Name);
+            Click("SettingsButton");
+            Assert.Equal(DisplayMode.Fullscreen, _PlayerPrefs.GetDisplayMode());
+            Assert.Equal("30 fps", Obj("FrameCapChoice").GetComponent<ChoiceStepper>()!.valueText.Value);
+            Assert.Equal("Fullscreen", Obj("DisplayModeChoice").GetComponent<ChoiceStepper>()!.valueText.Value);
+            foreach (var (toggle, on) in new[] { ("VSyncToggle", false), ("InvertLookToggle", true), ("TouchControlsToggle", true), ("CaptionsToggle", true), ("ReduceFlashingToggle", true) })
+                Assert.True(Obj(toggle).GetComponent<Toggle>()!.IsOn == on, toggle);
+        }
+        finally
+        {
+            PlayerPrefs.Store = new SettingsStore();
+            RenderSettings.LightSwitchRampSeconds = 0f;
+            Display.Request(DisplayMode.Windowed, 1280, 720);
+            Display.RequestVSync(true);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_panel_keeps_clear_of_the_test_banner_and_inside_the_window_at_both_desktop_sizes()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+        {
+            Engine.Screen.Width = w; Engine.Screen.Height = h;
+            try
+            {
+                OpenSettings();
+                var panel = UISystem.ScreenRectOf(Obj("SettingsHeading").Transform.Parent!.GameObject);
+                float bannerBottom = Game.Platform.Ads.AdBannerStrip.Size.Y * MathF.Min(w / 1280f, h / 720f);
+                Assert.True(panel.Y > bannerBottom + 8f, $"{w}x{h}: the panel's top {panel.Y} is under the banner ({bannerBottom})");
+                Assert.True(panel.X >= 0 && panel.XMax <= w && panel.YMax <= h, $"{w}x{h}: {panel}");
+                Click("SettingsCloseButton");
+            }
+            finally { Engine.Screen.Width = 1280; Engine.Screen.Height = 720; }
+        }
+    }
+}
