@@ -70,110 +70,53 @@ public sealed class Game_Controller : Component
         obj.Transform.EulerAngles = rot;
     }
 
-    /// <summary>Applies the current night's row of the setup table.</summary>
+    /// <summary>Applies the current night's row of the setup table (each night's row is in its plan, nights/).</summary>
     public void LevelsSetting()
     {
-        int n = _PlayerPrefs.GetCurrentLevelNumber();
-        if (n < 1 || n > 10) return;
+        if (NightPlans.Current.Setup is not { } row) return;
         headings[0].GameObject.SetActive(true);
         var props = PropsHandler.Static;
         var animator = baby.GetComponent<Animator>();
-        switch (n)
+        foreach (int story in row.Objectives) Show(story);
+        if (row.Spinning)
         {
-            case 1:
-                Show(0);
-                animator?.Play("ChairSit");
-                var ik = baby.GetComponent<IKControl>();
-                if (ik != null)
-                {
-                    ik.IKPoints.rightHand = L1Script.Static.rightIKs[0].Transform;
-                    ik.IKPoints.leftHand = L1Script.Static.leftIKs[0].Transform;
-                    ik.ikActive = true;
-                }
-                var look = baby.GetComponentInChildren<LookAtPlayer>(true);
-                if (look != null) look.isLookAt = true;
-                ChangeBlendShapes(3, 0, 100, 1);
-                babyMat.MainTexture = babyTextures[1];
-                babyMat.EnableKeyword(Material.EmissionKeyword);
-                StartCoroutine(DelayDisableAnimator());
-                HidePutBackPlace();
-                break;
-            case 2:
-                Show(1);
-                animator?.Play("Sit1");
-                props.greenSmoke.SetActive(true);
-                FreezeNappy();
-                PlacePutBackPlace();
-                ChangeBlendShapes(2, 0, 100, 1);
-                break;
-            case 3:
-                Show(2);
-                animator?.Play("Sit2");
-                props.screen.SetActive(true);
-                HidePutBackPlace();
-                break;
-            case 4:
-                Show(3); Show(4);
-                animator?.Play("Sit1");
-                ChangeBlendShapes(2, 0, 100, 1);
-                babyMat.MainTexture = babyTextures[1];
-                HidePutBackPlace();
-                props.nappi.SetActive(false);
-                break;
-            case 5:
-                Show(20);
-                animator?.Play("Sit1");
-                ChangeBlendShapes(2, 0, 100, 1);
-                HidePutBackPlace();
-                props.nappi.SetActive(false);
-                break;
-            case 6:
-                Show(7); Show(8);
-                animator?.Play("Sit1");
-                ChangeBlendShapes(2, 0, 100, 1);
-                HidePutBackPlace();
-                props.nappi.SetActive(false);
-                break;
-            case 7:
-                Show(9);
-                animator?.Play("Sit1");
-                props.screen.SetActive(true);
-                HidePutBackPlace();
-                break;
-            case 8:
-                Show(12);
-                animator?.Play("Sit1");
-                props.greenSmoke.SetActive(true);
-                props.nappi.SetActive(false);
-                props.nappi.Transform.LocalPosition = new Vector3(3.59f, 8.794f, 19f);
-                props.nappi.Transform.LocalEulerAngles = new Vector3(270f, 0f, 0f);
-                PlacePutBackPlace();
-                ChangeBlendShapes(2, 0, 100, 1);
-                break;
-            case 9:
-                Show(16);
-                if (animator != null) animator.Enabled = false;
-                var box = baby.GetComponent<BoxCollider>();
-                if (box != null) box.Enabled = false;
-                var body = baby.GetComponent<Rigidbody>();
-                if (body != null) body.IsKinematic = true;
-                EnableContinuousRotation();
-                ChangeBlendShapes(3, 0, 100, 1);
-                babyMat.MainTexture = babyTextures[1];
-                babyMat.EnableKeyword(Material.EmissionKeyword);
-                props.directionalLight.SetActive(false);
-                HidePutBackPlace();
-                props.nappi.SetActive(false);
-                break;
-            case 10:
-                Show(18);
-                animator?.Play("Sit1");
-                ChangeBlendShapes(2, 0, 100, 1);
-                babyMat.MainTexture = babyTextures[1];
-                HidePutBackPlace();
-                props.nappi.SetActive(false);
-                break;
+            if (animator != null) animator.Enabled = false;
+            var box = baby.GetComponent<BoxCollider>();
+            if (box != null) box.Enabled = false;
+            var body = baby.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+            EnableContinuousRotation();
         }
+        if (row.AnimatorState is { } state) animator?.Play(state);
+        if (row.HandTargets is { } hands)
+        {
+            var ik = baby.GetComponent<IKControl>();
+            if (ik != null)
+            {
+                ik.IKPoints.rightHand = hands.Right.Transform;
+                ik.IKPoints.leftHand = hands.Left.Transform;
+                ik.ikActive = true;
+            }
+            var look = baby.GetComponentInChildren<LookAtPlayer>(true);
+            if (look != null) look.isLookAt = true;
+        }
+        if (row.GreenSmoke) props.greenSmoke.SetActive(true);
+        if (row.Screen) props.screen.SetActive(true);
+        if (row.NappyFixed) FreezeNappy();
+        if (row.NappyPlaced is { } nappy)
+        {
+            props.nappi.SetActive(false);
+            props.nappi.Transform.LocalPosition = nappy.Position;
+            props.nappi.Transform.LocalEulerAngles = nappy.Euler;
+        }
+        if (row.PutBackOnChangingTable) PlacePutBackPlace();
+        if (row.Face is { } face) ChangeBlendShapes(face.Shape, 0, face.Weight, 1);
+        if (row.GlowingTexture) babyMat.MainTexture = babyTextures[1];
+        if (row.Emission) babyMat.EnableKeyword(Material.EmissionKeyword);
+        if (row.MainLightOff) props.directionalLight.SetActive(false);
+        if (row.AnimatorOffSoon) StartCoroutine(DelayDisableAnimator());
+        if (!row.PutBackOnChangingTable) HidePutBackPlace();
+        if (row.NappyInactive) props.nappi.SetActive(false);
     }
 
     private void Show(int story) => stories[story].GameObject.SetActive(true);

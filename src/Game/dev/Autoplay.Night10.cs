@@ -12,7 +12,7 @@ public sealed partial class Autoplay
     /// <summary>Game seconds the cut scene takes the controls away, and a little more.</summary>
     private const float CutSceneWait = 9f;
 
-    static partial void PlanNight10(HouseObjects o, List<string> lines)
+    private static void PlanNight10(HouseObjects o, List<string> lines)
     {
         var first = o.Part("Night10/FinalCollider1").Transform.Position;
         var second = o.Part("Night10/FinalCollider2").Transform.Position;

@@ -9,7 +9,7 @@ namespace Game.Dev;
 /// </summary>
 public sealed partial class Autoplay
 {
-    static partial void PlanNight5(HouseObjects o, List<string> lines)
+    private static void PlanNight5(HouseObjects o, List<string> lines)
     {
         var bed = o.Part("Night5/BedVolume1").Transform.Position;
         var chill = o.Part("Night5/ChillArea").Transform.Position;

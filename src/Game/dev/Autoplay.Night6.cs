@@ -9,7 +9,7 @@ namespace Game.Dev;
 /// </summary>
 public sealed partial class Autoplay
 {
-    static partial void PlanNight6(HouseObjects o, List<string> lines)
+    private static void PlanNight6(HouseObjects o, List<string> lines)
     {
         var table = o.Part("Night6/FeedVolume").Transform.Position;
         // From the entrance hall through the arch to the foot of the stairs, up the first flight.

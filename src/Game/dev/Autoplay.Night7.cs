@@ -52,7 +52,7 @@ public sealed partial class Autoplay
         lines.Add("mark " + mark);
     }
 
-    static partial void PlanNight7(HouseObjects o, List<string> lines)
+    private static void PlanNight7(HouseObjects o, List<string> lines)
     {
         var tv = o.Part("Night7/TvVolume").Transform.Position;
         // Out of the living room, down the hallway and into the washroom, where the baby sits by the bath.

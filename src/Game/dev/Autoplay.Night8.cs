@@ -48,7 +48,7 @@ public sealed partial class Autoplay
         Take(lines, "baby", 1.1f);
     }
 
-    static partial void PlanNight8(HouseObjects o, List<string> lines)
+    private static void PlanNight8(HouseObjects o, List<string> lines)
     {
         var nappiVolume = o.Part("Night8/NappiVolume").Transform.Position;
         var tv = o.Part("Night8/TvVolume").Transform.Position;

@@ -8,7 +8,7 @@ namespace Game.Dev;
 /// </summary>
 public sealed partial class Autoplay
 {
-    static partial void PlanNight9(HouseObjects o, List<string> lines)
+    private static void PlanNight9(HouseObjects o, List<string> lines)
     {
         var volume = o.Part("Night9/TalismanVolume").Transform.Position;
         // Through the study door and down the hallway.

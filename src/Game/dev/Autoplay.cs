@@ -404,10 +404,4 @@ public sealed partial class Autoplay : WorldSystem
         return lines;
     }
 
-    static partial void PlanNight5(HouseObjects o, List<string> lines);
-    static partial void PlanNight6(HouseObjects o, List<string> lines);
-    static partial void PlanNight7(HouseObjects o, List<string> lines);
-    static partial void PlanNight8(HouseObjects o, List<string> lines);
-    static partial void PlanNight9(HouseObjects o, List<string> lines);
-    static partial void PlanNight10(HouseObjects o, List<string> lines);
 }

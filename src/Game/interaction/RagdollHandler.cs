@@ -1,16 +1,16 @@
 using System.Collections;
-using System.Reflection;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Timing;
 using Game.Core;
+using Game.Nights;
 
 namespace Game.Interaction;
 
 /// <summary>
 /// The baby's body: limp limbs while it is carried, posed again by its animator when it is put back; runs the
-/// current night's pick-up and put-back checks.
+/// current night's pick-up and put-back checks (its script, through <see cref="INightScript"/>).
 /// </summary>
 public sealed class RagdollHandler : Component
 {
@@ -24,8 +24,7 @@ public sealed class RagdollHandler : Component
     public override void Start()
     {
         DisableRagdoll(false);
-        int n = _PlayerPrefs.GetCurrentLevelNumber();
-        if (n is 2 or 3 or 4 or 5 or 6 or 7 or 8 or 10)
+        if (NightPlans.Current.Setup?.BabyStartsFree == true)
         {
             if (GameObject.GetComponent<BoxCollider>() is { } box) box.Enabled = true;
             if (GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
@@ -65,8 +64,7 @@ public sealed class RagdollHandler : Component
             StartCoroutine(DisableAnimatorSoon());
             StartCoroutine(GrowlNextFrame());
         }
-        int n = _PlayerPrefs.GetCurrentLevelNumber();
-        if (n is 4 or 5 or 6 or 8 or 10) NightCheck(n, "CheckPickupFunctionlaity");
+        NightPlans.Current.Script?.CheckPickupFunctionlaity();
     }
 
     public void PutBackBaby()
@@ -83,8 +81,7 @@ public sealed class RagdollHandler : Component
             if (GameObject.GetComponent<Animator>() is { } a) a.Enabled = true;
             if (GameObject.GetComponent<Rigidbody>() is { } root) root.IsKinematic = false;
         }
-        int n = _PlayerPrefs.GetCurrentLevelNumber();
-        if (n is 2 or 8) NightCheck(n, "CheckPutBackFunctionlaity");
+        NightPlans.Current.Script?.CheckPutBackFunctionlaity();
     }
 
     private IEnumerator DisableAnimatorSoon()
@@ -97,29 +94,5 @@ public sealed class RagdollHandler : Component
     {
         yield return new WaitForSeconds(0f);
         SoundController.Static?.growling?.Play();
-    }
-
-    /// <summary>
-    /// Calls <c>L{night}Script.Static.{method}()</c>. The night scripts live with the nights and are reached by name,
-    /// so that the body does not depend on which of them exist yet.
-    /// </summary>
-    private static void NightCheck(int night, string method)
-    {
-        var type = FindNightScript("L" + night.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Script");
-        if (type == null) { Log.Warning("RagdollHandler:: no night script L" + night + "Script for " + method + "."); return; }
-        var target = type.GetField("Static", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
-        var m = type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (target == null || m == null) { Log.Warning("RagdollHandler:: " + type.Name + "." + method + " is not available."); return; }
-        m.Invoke(target, null);
-    }
-
-    private static readonly Dictionary<string, Type?> nightTypes = new(StringComparer.Ordinal);
-
-    private static Type? FindNightScript(string name)
-    {
-        if (nightTypes.TryGetValue(name, out var t)) return t;
-        t = typeof(RagdollHandler).Assembly.GetTypes().FirstOrDefault(x => x.Name == name && typeof(Component).IsAssignableFrom(x));
-        nightTypes[name] = t;
-        return t;
     }
 }

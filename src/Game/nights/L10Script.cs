@@ -14,14 +14,26 @@ using Game.World;
 
 namespace Game.Nights;
 
+// Night 10 in one place: its setup row, objectives and wordings, the settling pick-up, the cut scene and the closing
+// blackout are here; the two triggers on the way to the kitchen are L10Collider.cs. The house's layout of the night
+// is in scenes/gameplay/NightsBuilder.cs and ChoresBuilder.Night10.cs; the autoplay's route in dev/Autoplay.Night10.cs.
+
 /// <summary>
 /// The last night: the first pick-up settles the baby, opens the way to the kitchen and haunts four doors; on
 /// the way the baby vanishes and its double is seen hopping through the house to the stairs; at the kitchen the
 /// double climbs away and a slow blackout with a red goodnight ends the game.
 /// </summary>
-public sealed class L10Script : Component
+public sealed class L10Script : Component, INightScript
 {
     public static L10Script Static = null!;
+
+    public static class Objective
+    {
+        /// <summary>"- SETTLE THE BABY".</summary>
+        public const int Settle = 18;
+        /// <summary>"- GO TO KITCHEN", shown when the baby is settled.</summary>
+        public const int Kitchen = 19;
+    }
 
     public const string SettledWording = "- SETTLE THE BABY (Complete)";
     public const string KitchenWording = "- GO TO KITCHEN (Complete)";
@@ -69,9 +81,9 @@ public sealed class L10Script : Component
     {
         if (_PlayerPrefs.GetCurrentLevelNumber() != 10 || once) return;
         once = true;
-        ChoreKit.CompleteStory(18, SettledWording);
+        ChoreKit.CompleteStory(Objective.Settle, SettledWording);
         finalCollider1.SetActive(true);
-        ChoreKit.ShowStory(19);
+        ChoreKit.ShowStory(Objective.Kitchen);
         var doors = Doors.ToArray();
         // The doors can no longer be used by hand...
         foreach (var d in doors) d.Transform.GetChild(0).GetChild(0).GameObject.SetActive(false);
@@ -114,7 +126,7 @@ public sealed class L10Script : Component
     /// <summary>At the kitchen: the double climbs away under another camera, and the night closes.</summary>
     public void Invisible()
     {
-        ChoreKit.CompleteStory(19, KitchenWording);
+        ChoreKit.CompleteStory(Objective.Kitchen, KitchenWording);
         ChoreKit.HideControls();
         Game_Controller.Static.cameras[ClimbCamera].SetActive(true);
         // The climb takes over from the bob on the step (a new move replaces the running one).
@@ -139,5 +151,23 @@ public sealed class L10Script : Component
         }
         yield return new WaitForSeconds(TextHoldSeconds);
         GamePlayScript.Static.LevelWin();
+    }
+
+    public sealed class Plan : NightPlan
+    {
+        public override int Night => 10;
+
+        /// <summary>Sitting, its face changed, glowing; the nappy away. No chore volume: the pick-up settles the baby.</summary>
+        public override NightSetup Setup => new()
+        {
+            Objectives = [Objective.Settle],
+            AnimatorState = "Sit1",
+            Face = (2, 100),
+            GlowingTexture = true,
+            NappyInactive = true,
+            BabyStartsFree = true,
+        };
+
+        public override INightScript Script => Static;
     }
 }

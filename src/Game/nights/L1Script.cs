@@ -2,8 +2,13 @@ using System.Collections;
 using Engine;
 using Engine.Timing;
 using Engine.UI;
+using Game.Tasks;
 
 namespace Game.Nights;
+
+// Night 1 in one place: its setup row, its objective and wording, its feeding and its black opening are here. The
+// house's layout of the night (the bottle's volume, the hand targets, the black panel) is in
+// scenes/gameplay/NightsBuilder.cs and ChoresBuilder.cs; the autoplay's route in dev/Autoplay.cs.
 
 /// <summary>
 /// Night 1: holds the baby's hand targets in the high chair (element 0 while it waits, element 1 while it
@@ -12,6 +17,17 @@ namespace Game.Nights;
 public sealed class L1Script : Component
 {
     public static L1Script Static = null!;
+
+    public static class Objective
+    {
+        /// <summary>"- OPEN REFRIGERATOR, TAKE FEEDAR & FEED THE BABY".</summary>
+        public const int Feed = 0;
+    }
+
+    public const string FedWording = "- OPEN REFRIGERATOR, TAKE FEEDAR & FEED THE BABY (Complete)";
+
+    /// <summary>Which cut-scene camera watches the feeding.</summary>
+    public const int FeedingCamera = 0;
 
     public GameObject[] rightIKs = Array.Empty<GameObject>();
     public GameObject[] leftIKs = Array.Empty<GameObject>();
@@ -61,5 +77,24 @@ public sealed class L1Script : Component
             if (p >= 1f) yield break;
             yield return new WaitForEndOfFrame();
         }
+    }
+
+    public sealed class Plan : NightPlan
+    {
+        public override int Night => 1;
+
+        /// <summary>In the high chair with its hands on the first targets, staring, glowing; the animator stops after a second.</summary>
+        public override NightSetup Setup => new()
+        {
+            Objectives = [Objective.Feed],
+            AnimatorState = "ChairSit",
+            HandTargets = (Static.rightIKs[0], Static.leftIKs[0]),
+            Face = (3, 100),
+            GlowingTexture = true,
+            Emission = true,
+            AnimatorOffSoon = true,
+        };
+
+        public override FeedingSteps Feeding => new(FeedingCamera, Objective.Feed, FedWording, Static.rightIKs, Static.leftIKs);
     }
 }

@@ -6,11 +6,15 @@ using Game.Tasks;
 
 namespace Game.Nights;
 
+// Night 6 in one place: its setup row, objectives and wordings, the settling pick-up and its feeding at the dining
+// table are here. The house's layout of the night is in scenes/gameplay/NightsBuilder.cs and ChoresBuilder.cs; the
+// autoplay's route in dev/Autoplay.Night6.cs.
+
 /// <summary>
 /// Night 6: the first pick-up settles the baby and opens the dining-table feeding; the feeding's volumes, hand
 /// targets and the flicker of the main light while the baby waits for its bottle.
 /// </summary>
-public sealed class L6Script : Component
+public sealed class L6Script : Component, INightScript
 {
     public static L6Script Static = null!;
 
@@ -24,7 +28,19 @@ public sealed class L6Script : Component
     /// <summary>Half a period of the flicker, seconds.</summary>
     public const float FlickerSeconds = 0.2f;
 
+    public static class Objective
+    {
+        /// <summary>"- SETTLE THE BABY".</summary>
+        public const int Settle = 7;
+        /// <summary>"- TAKE BABY TO THE DINING TABLE & FEED HIM".</summary>
+        public const int Feed = 8;
+    }
+
     public const string SettledWording = "- SETTLE THE BABY (Complete)";
+    public const string FedWording = "- TAKE BABY TO THE DINING TABLE & FEED HIM (Complete)";
+
+    /// <summary>Which cut-scene camera watches the feeding.</summary>
+    public const int FeedingCamera = 2;
 
     private bool once;
 
@@ -36,7 +52,7 @@ public sealed class L6Script : Component
     {
         if (_PlayerPrefs.GetCurrentLevelNumber() != 6 || once) return;
         once = true;
-        ChoreKit.CompleteStory(7, SettledWording);
+        ChoreKit.CompleteStory(Objective.Settle, SettledWording);
         feedCollider.SetActive(true);
         ChoreKit.BlendShape(1, 100);
         ChoreKit.BlendShape(2, 0);
@@ -59,5 +75,32 @@ public sealed class L6Script : Component
     {
         StopAllCoroutines();
         ChoreKit.MainLight(true);
+    }
+
+    public sealed class Plan : NightPlan
+    {
+        public override int Night => 6;
+
+        /// <summary>Sitting, its face changed; the nappy away.</summary>
+        public override NightSetup Setup => new()
+        {
+            Objectives = [Objective.Settle, Objective.Feed],
+            AnimatorState = "Sit1",
+            Face = (2, 100),
+            NappyInactive = true,
+            BabyStartsFree = true,
+        };
+
+        public override INightScript Script => Static;
+
+        /// <summary>At the table the baby turns: it glares and glows, growling, while the light flickers.</summary>
+        public override FeedingSteps Feeding => new(FeedingCamera, Objective.Feed, FedWording, Static.rightIKs, Static.leftIKs,
+            new TableFeedingSteps(Static.feedCollider, Static.bottleCollider, Static.StartEffect, Static.StopEffect, Face: () =>
+            {
+                ChoreKit.BlendShape(1, 0);
+                ChoreKit.BlendShape(2, 0);
+                ChoreKit.BlendShape(3, 100);
+                ChoreKit.GlowingSkin();
+            }));
     }
 }

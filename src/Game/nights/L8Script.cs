@@ -9,15 +9,42 @@ using Game.World;
 
 namespace Game.Nights;
 
+// Night 8 in one place: its setup row, objectives and wordings, the put-backs and the nappy's flight, its nappy
+// change, TV and feeding at the dining table are here. The house's layout of the night (volumes, the nappy's path)
+// is in scenes/gameplay/NightsBuilder.cs, ChoresBuilder.cs and ChoresBuilder.Night8.cs; the autoplay's route in
+// dev/Autoplay.Night8.cs.
+
 /// <summary>
 /// Night 8: the baby put back on the changing table sends the nappy flying through the house (the doors on its
 /// way swing open) to land upstairs; taking the nappy moves the baby to the kitchen counter, and every later
 /// put-back opens the nappy volume. Then the readying of the baby for the TV once its nappy is changed, and the
 /// flicker of the main light while it waits at the table.
 /// </summary>
-public sealed class L8Script : Component
+public sealed class L8Script : Component, INightScript
 {
     public static L8Script Static = null!;
+
+    public static class Objective
+    {
+        /// <summary>"- CHANGE BABY NAPPI".</summary>
+        public const int Nappy = 12;
+        /// <summary>"- FIND THE NAPPI", shown by the first put-back, hidden when the nappy is picked up.</summary>
+        public const int FindNappy = 13;
+        /// <summary>"- TAKE BABY TO WATCH TV", shown by the nappy change.</summary>
+        public const int Tv = 14;
+        /// <summary>"- TAKE BABY TO THE DINING TABLE & FEED HIM", shown after the TV.</summary>
+        public const int Feed = 15;
+    }
+
+    public const string ChangedWording = "- CHANGE BABY NAPPI (Complete)";
+    public const string WatchedWording = "- TAKE BABY TO WATCH TV (Complete)";
+    public const string FedWording = "- TAKE BABY TO THE DINING TABLE & FEED HIM (Complete)";
+
+    /// <summary>Which cut-scene camera watches the feeding.</summary>
+    public const int FeedingCamera = 3;
+    /// <summary>Where the nappy waits (inactive) until the decoy lands: its local position and angles.</summary>
+    public static readonly System.Numerics.Vector3 NappyLocalPosition = new(3.59f, 8.794f, 19f);
+    public static readonly System.Numerics.Vector3 NappyLocalEuler = new(270f, 0f, 0f);
 
     /// <summary>Where the nappy is brought.</summary>
     public GameObject nappiCollider = null!;
@@ -70,7 +97,7 @@ public sealed class L8Script : Component
         }
         once = true;
         ChoreKit.SeatBaby("Sit1");
-        ChoreKit.ShowStory(13);
+        ChoreKit.ShowStory(Objective.FindNappy);
         StartCoroutine(MoveNappi());
     }
 
@@ -110,7 +137,7 @@ public sealed class L8Script : Component
     {
         if (_PlayerPrefs.GetCurrentLevelNumber() != 8 || onetime || !GameManager.Instance.isNappi) return;
         onetime = true;
-        ChoreKit.HideStory(13);
+        ChoreKit.HideStory(Objective.FindNappy);
         var baby = ChoreKit.Baby;
         baby.Transform.Position = CounterPosition;
         baby.Transform.EulerAngles = CounterEuler;
@@ -149,5 +176,48 @@ public sealed class L8Script : Component
     {
         StopAllCoroutines();
         ChoreKit.MainLight(true);
+    }
+
+    public sealed class Plan : NightPlan
+    {
+        public override int Night => 8;
+
+        /// <summary>Sitting, its face changed, the green smoke over the changing table; the nappy waits upstairs, inactive.</summary>
+        public override NightSetup Setup => new()
+        {
+            Objectives = [Objective.Nappy],
+            AnimatorState = "Sit1",
+            GreenSmoke = true,
+            NappyPlaced = (NappyLocalPosition, NappyLocalEuler),
+            PutBackOnChangingTable = true,
+            Face = (2, 100),
+            BabyStartsFree = true,
+        };
+
+        public override INightScript Script => Static;
+
+        /// <summary>After the change, the TV comes on and the baby is readied for it.</summary>
+        public override NappySteps Nappy => new(Objective.Nappy, ChangedWording, Then: () =>
+        {
+            ChoreKit.ShowStory(Objective.Tv);
+            PropsHandler.Static.screen.SetActive(true);
+            Static.ReadyForTV();
+        });
+
+        /// <summary>After the TV, the table's volume opens and the baby turns: it glares and glows.</summary>
+        public override TvSteps Tv => new(Objective.Tv, WatchedWording, Then: () =>
+        {
+            var l8 = Static;
+            l8.chillCollider.SetActive(false);
+            l8.feedCollider.SetActive(true);
+            ChoreKit.ShowStory(Objective.Feed);
+            ChoreKit.BlendShape(1, 0);
+            ChoreKit.BlendShape(3, 100);
+            ChoreKit.GlowingSkin();
+        });
+
+        /// <summary>Seated at the table (it has glowed since the TV), growling while the light flickers.</summary>
+        public override FeedingSteps Feeding => new(FeedingCamera, Objective.Feed, FedWording, Static.rightIKs, Static.leftIKs,
+            new TableFeedingSteps(Static.feedCollider, Static.bottleCollider, Static.StartEffect, Static.StopEffect));
     }
 }

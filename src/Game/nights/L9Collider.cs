@@ -33,7 +33,7 @@ public sealed class L9Collider : Component
         var l9 = L9Script.Static;
         l9.talisman.SetActive(true);
         l9.talismanCollider.SetActive(true);
-        ChoreKit.HideStory(16);
-        ChoreKit.ShowStory(17);
+        ChoreKit.HideStory(L9Script.Objective.Search);
+        ChoreKit.ShowStory(L9Script.Objective.Talisman);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.Core;
+using Game.Nights;
 using Game.Platform.Joystick;
 using Game.Platform.Tweening;
 
@@ -64,13 +65,7 @@ public sealed class SwitchHandler : Component
         PropsHandler.Static.directionalLight.SetActive(false);
         Tweener.RotateTo(GameObject, new Vector3(5f, 0f, 0f), 1f, shortest: true);
         DisableSwitch();
-        if (_PlayerPrefs.GetCurrentLevelNumber() != 5) return;
-        var stories = Game_Controller.Static.stories;
-        stories[21].Color = Game_Controller.CompletedColour;
-        stories[21].Value = "- SWITCH OFF LIGHT (Complete)";
-        stories[22].GameObject.SetActive(true);
-        PropsHandler.Static.screen.SetActive(true);
-        chillCollider?.SetActive(true);
-        switchRaycaster?.SetActive(false);
+        // Night 5 goes on to the TV (nights/L5Script.cs); the switch means nothing more on the other nights.
+        NightPlans.Current.LightSwitchedOff(this);
     }
 }

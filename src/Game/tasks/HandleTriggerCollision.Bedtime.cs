@@ -4,22 +4,16 @@ using Engine;
 using Engine.Timing;
 using Game.Core;
 using Game.Nights;
-using Game.Player;
 using Game.UI.Gameplay;
 
 namespace Game.Tasks;
 
 /// <summary>
 /// Bedtime: the baby is laid into bed and, after a laugh and a fade, the night is won, unless the night has
-/// more to come (the first bedtimes of nights 5 and 7).
+/// more to come (the first bedtimes of nights 5 and 7, whose plans say what follows).
 /// </summary>
 public sealed partial class HandleTriggerCollision
 {
-    public const string BedDoneNight3 = "- FIND THE BABY & TAKE HIM TO BED (Complete)";
-    public const string BedDoneNight5Again = "- TAKE BABY TO BED AGAIN (Complete)";
-    public const string BedDoneNight7 = "- TAKE BABY TO BED (Complete)";
-    public const string BedDoneNight7Back = "- TAKE BABY BACK TO BED (Complete)";
-
     /// <summary>The crib (night 3, night 5's second bedtime): rotated over 0.7 s, moved over 0.3 s.</summary>
     public static readonly Vector3 CribBedEuler = new(0f, 180f, 0f);
     public static readonly Vector3 CribBedPosition = new(-9.03f, 0.75f, 38.599f);
@@ -33,66 +27,39 @@ public sealed partial class HandleTriggerCollision
 
     public IEnumerator DoneSleeping()
     {
-        int n = _PlayerPrefs.GetCurrentLevelNumber();
-        var gm = GameManager.Instance;
-        ChoreKit.HideFirstChild(GameObject);
-        if (n == 3 || gm.isSecondTime) ChoreKit.HideControls();
-        switch (n)
-        {
-            case 3:
-                ChoreKit.CompleteStory(2, BedDoneNight3);
-                LayIntoCrib();
-                break;
-            case 5 when gm.isGrabForSecondSleep:
-                ChoreKit.HideControls();
-                ChoreKit.CompleteStory(24, BedDoneNight5Again);
-                LayIntoCrib();
-                break;
-            case 5:
-                ChoreKit.CompleteStory(20, BedDoneNight3);
-                ChoreKit.SeatBaby("Sit1");
-                Rotate(UpstairsBedEuler, ChoreKit.PoseSeconds);
-                Move(UpstairsBedPosition, ChoreKit.PoseSeconds);
-                break;
-            case 7:
-                ChoreKit.CompleteStory(10, gm.isSecondTime ? BedDoneNight7Back : BedDoneNight7);
-                ChoreKit.SeatBaby("Sit1");
-                Rotate(UpstairsBedEuler, ChoreKit.PoseSeconds);
-                Move(UpstairsBedPosition, ChoreKit.PoseSeconds, InUpstairsBed);
-                break;
-        }
-
         // Which bedtime it is, read now.
-        if (n == 5 && !gm.isGrabForSecondSleep)
+        var bed = NightPlans.Current.Bedtime;
+        ChoreKit.HideFirstChild(GameObject);
+        if (bed != null)
         {
-            yield return new WaitForSeconds(BedSettleSeconds);
-            SoundController.Static.laughing.Play();
-            ChoreKit.BlendShape(2, 0);
-            ChoreKit.BlendShape(1, 100);
-            ChoreKit.ShowStory(21);
-            SwitchHandler.Static.EnableSwitch();
-            yield break;
-        }
-        if (n == 7)
-        {
-            if (!gm.isSecondTime) yield break;
-            var sounds = SoundController.Static;
-            sounds.growling.Stop();
-            sounds.laughing.Play();
-            ChoreKit.BlendShape(3, 0);
-            ChoreKit.BlendShape(1, 100);
-            ChoreKit.PlainSkin();
-            yield return new WaitForSeconds(BedLaughSeconds);
-            FadeScript.Static.FadeIn();
-            yield return new WaitForSeconds(BedBlackSeconds);
-            GamePlayScript.Static.LevelWin();
-            yield break;
+            if (bed.HidesControls) ChoreKit.HideControls();
+            ChoreKit.CompleteStory(bed.Objective, bed.Wording);
+            if (bed.Crib) LayIntoCrib();
+            else
+            {
+                ChoreKit.SeatBaby("Sit1");
+                Rotate(UpstairsBedEuler, ChoreKit.PoseSeconds);
+                Move(UpstairsBedPosition, ChoreKit.PoseSeconds, bed.InBed);
+            }
         }
 
-        // Night 3, night 5's second bedtime, and any night without a bedtime of its own.
+        // The night's own ending, or: night 3, night 5's second bedtime, and any night without a bedtime of its own.
+        var ending = bed?.Ending?.Invoke() ?? LaughFadeWin();
+        while (ending.MoveNext()) yield return ending.Current;
+    }
+
+    private static IEnumerator LaughFadeWin()
+    {
         yield return new WaitForSeconds(BedSettleSeconds);
         SoundController.Static.laughing.Play();
         ChoreKit.BlendShape(1, 100);
+        var win = FadeToWin();
+        while (win.MoveNext()) yield return win.Current;
+    }
+
+    /// <summary>The end of every winning bedtime: the baby is left a while, then black, then the night is won.</summary>
+    public static IEnumerator FadeToWin()
+    {
         yield return new WaitForSeconds(BedLaughSeconds);
         FadeScript.Static.FadeIn();
         yield return new WaitForSeconds(BedBlackSeconds);
@@ -105,14 +72,6 @@ public sealed partial class HandleTriggerCollision
         ChoreKit.SeatBaby("Sit1");
         Rotate(CribBedEuler, ChoreKit.PoseSeconds);
         Move(CribBedPosition, CribBedMoveSeconds);
-    }
-
-    /// <summary>Night 7: on the first bedtime, the next objective and the reset area once the baby lies in bed.</summary>
-    private static void InUpstairsBed()
-    {
-        if (GameManager.Instance.isSecondTime) return;
-        ChoreKit.ShowStory(11);
-        L7Script.Static.resetCollider.SetActive(true);
     }
 
     private void Rotate(Vector3 euler, float time) => Game.Platform.Tweening.Tweener.RotateTo(temp, euler, time, shortest: true);

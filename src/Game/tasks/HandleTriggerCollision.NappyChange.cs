@@ -10,30 +10,25 @@ namespace Game.Tasks;
 /// <summary>The nappy change: night 2 wins with it, night 8 goes on to the TV.</summary>
 public sealed partial class HandleTriggerCollision
 {
-    public const string NappyDoneNight2 = "- FIND THE BABY, TAKE HIM TO WASHROOM & CHANGE BABY NAPPI (Complete)";
-    public const string NappyDoneNight8 = "- CHANGE BABY NAPPI (Complete)";
-
     /// <summary>Seconds from the laugh to the win on night 2.</summary>
     public const float ChangedSeconds = 2f;
 
     /// <summary>The nappy has reached the changing place.</summary>
     public void ChangeNappi()
     {
-        int n = _PlayerPrefs.GetCurrentLevelNumber();
-        if (n == 2)
+        if (NightPlans.Current.Nappy is not { } nappy) return;
+        if (nappy.Then == null)
         {
             ChoreKit.HideControls();
-            ChoreKit.CompleteStory(1, NappyDoneNight2);
+            ChoreKit.CompleteStory(nappy.Objective, nappy.Wording);
             StartCoroutine(DoneChanging());
+            return;
         }
-        else if (n == 8)
-        {
-            ChoreKit.CompleteStory(12, NappyDoneNight8);
-            var place = GameObject.Find("BabyPutBackObject");
-            if (place != null) place.SetActive(false);
-            else Log.Warning("HandleTriggerCollision:: no active 'BabyPutBackObject' to take away after the nappy change.");
-            MoveForLevel8();
-        }
+        ChoreKit.CompleteStory(nappy.Objective, nappy.Wording);
+        var place = GameObject.Find("BabyPutBackObject");
+        if (place != null) place.SetActive(false);
+        else Log.Warning("HandleTriggerCollision:: no active 'BabyPutBackObject' to take away after the nappy change.");
+        MoveForLevel8();
     }
 
     /// <summary>Nappy, smoke and marker gone; the baby laughs, then the night is won.</summary>
@@ -44,13 +39,11 @@ public sealed partial class HandleTriggerCollision
         GamePlayScript.Static.LevelWin();
     }
 
-    /// <summary>Night 8: the change done, the TV comes on and the baby is readied for it.</summary>
+    /// <summary>Night 8: the change done, the night goes on (the TV comes on and the baby is readied for it).</summary>
     public void MoveForLevel8()
     {
         Changed();
-        ChoreKit.ShowStory(14);
-        PropsHandler.Static.screen.SetActive(true);
-        L8Script.Static.ReadyForTV();
+        NightPlans.Current.Nappy?.Then?.Invoke();
     }
 
     private void Changed()

@@ -16,8 +16,6 @@ namespace Game.Tasks;
 /// </summary>
 public sealed partial class HandleTriggerCollision
 {
-    public const string TalismanDone = "- TAKE THE TALISMAN      FOR EXORCISM (Complete)";
-
     /// <summary>Where the released baby is put: the séance table.</summary>
     public static readonly Vector3 ExorcisedBabyPosition = new(-16.4f, 0.82f, 25.91f);
     public const float ExorcisedMoveSeconds = 0.1f;
@@ -27,20 +25,21 @@ public sealed partial class HandleTriggerCollision
 
     public IEnumerator DoneTalisman()
     {
+        var talisman = NightPlans.Current.Talisman!;
         var baby = ChoreKit.Baby;
         RagdollHandler.Static.DisableRagdoll(true);
-        L9Script.Static.redSmoke.SetActive(false);
+        talisman.RedSmoke.SetActive(false);
         ChoreKit.MainLight(true);
         Tweener.MoveTo(baby, ExorcisedBabyPosition, ExorcisedMoveSeconds);
         ChoreKit.BlendShape(3, 0);
         ChoreKit.PlainSkin();
         ChoreKit.HideControls();
-        ChoreKit.CompleteStory(17, TalismanDone);
+        ChoreKit.CompleteStory(talisman.Objective, talisman.Wording);
         // The spin ends with its component.
         if (baby.GetComponentInChildren<LoopRotate>(true) is { } spin) Destroy(spin);
 
         yield return new WaitForSeconds(ExorcismSeconds);
-        L9Script.Static.fireSound.Stop();
+        talisman.FireSound.Stop();
         GamePlayScript.Static.LevelWin();
     }
 }

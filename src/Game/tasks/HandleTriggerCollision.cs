@@ -74,9 +74,6 @@ public sealed partial class HandleTriggerCollision : Component
         }
     }
 
-    /// <summary>The TV chore, written with it.</summary>
-    partial void WatchTV();
-
     /// <summary>The baby's limbs posed and still, its head turned to the player, its animator off.</summary>
     public void StartLookAt()
     {

@@ -71,7 +71,7 @@ public class Night5SettleTests
         // The TV scene is over: the first pick-up settles the baby and opens the crib.
         AfterTvScene();
         RagdollHandler.Static.PickupBaby();
-        Assert.True(s.IsComplete(23, L5Script.SettledWording));
+        Assert.True(s.IsComplete(23, "- SETTLE THE BABY (Complete)"));
         Assert.True(s.Stories[24].GameObject.ActiveSelf);
         Assert.True(secondBed.ActiveSelf);
         Assert.False(GameManager.Instance.isGrabForSettle);
@@ -108,8 +108,8 @@ public class Night5SettleTests
         var watcher = s.Look.GameObject.AddComponent<PlayerTriggerCollision>();
         s.Step();
         watcher.StartCoroutine(watcher.WatchTVEnd());
-        s.AdvanceSeconds(PlayerTriggerCollision.WatchSeconds + PlayerTriggerCollision.BlackSeconds + 0.1);
-        ChoreScene.AssertNear(PlayerTriggerCollision.BabyAfterTvPosition, s.Baby.Root.Transform.Position, 0.05f);
+        s.AdvanceSeconds(3 + 2 + 0.1);
+        ChoreScene.AssertNear(L5Script.BabyAfterTvPosition, s.Baby.Root.Transform.Position, 0.05f);
         Assert.All(s.Baby.Limbs, l => Assert.True(l.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic));
         Assert.False(s.Baby.Root.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic);
         Assert.True(s.Baby.Root.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
@@ -144,7 +144,7 @@ public class Night5SettleTests
         s.Drop(s.Baby.Root, K.Bed);
         double at = s.StepUntilAccepted(s.Volume(K.Bed));
         Assert.False(s.ControlsShown);
-        Assert.True(s.IsComplete(24, H.BedDoneNight5Again));
+        Assert.True(s.IsComplete(24, "- TAKE BABY TO BED AGAIN (Complete)"));
         double won = s.SecondsUntil(() => s.Won, at);
         Assert.InRange(won, 6.0 - ChoreTiming.Frame, 6.0 + ChoreTiming.Frame);
         ChoreScene.AssertNear(H.CribBedPosition, s.Baby.Root.Transform.Position);

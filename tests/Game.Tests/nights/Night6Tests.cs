@@ -24,7 +24,7 @@ public class Night6Tests
         ChoreKit.BlendShape(2, 100);
 
         RagdollHandler.Static.PickupBaby();
-        Assert.True(s.IsComplete(7, L6Script.SettledWording));
+        Assert.True(s.IsComplete(7, "- SETTLE THE BABY (Complete)"));
         Assert.True(feed.ActiveSelf);
         Assert.Equal(100f, s.Weight(1));
         Assert.Equal(0f, s.Weight(2));
@@ -109,7 +109,7 @@ public class Night6HouseTests
         RagdollHandler.Static.PickupBaby();
         f.Runner.Step();
         Assert.True(feed.GameObject.ActiveInHierarchy);
-        Assert.Equal(L6Script.SettledWording, f.Controller.stories[7].Value);
+        Assert.Equal("- SETTLE THE BABY (Complete)", f.Controller.stories[7].Value);
 
         RagdollHandler.Static.PutBackBaby();
         var baby = f.House.Baby.Root;

@@ -87,8 +87,7 @@ public class Night9ExorcismTests
         Assert.Same(BabyRigBuilder.SkinTextures[0], BabyRigBuilder.SkinMaterial.MainTexture);
         Assert.False(BabyRigBuilder.SkinMaterial.IsKeywordEnabled("_EMISSION"));
         Assert.False(s.ControlsShown);
-        Assert.True(s.IsComplete(17, H.TalismanDone));
-        Assert.Equal("- TAKE THE TALISMAN      FOR EXORCISM (Complete)", H.TalismanDone);
+        Assert.True(s.IsComplete(17, "- TAKE THE TALISMAN      FOR EXORCISM (Complete)"));
         // The talisman keeps its physics.
         Assert.False(s.Talisman.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(s.Talisman.GetComponent<BoxCollider>()!.Enabled);

@@ -59,7 +59,7 @@ public class BedtimeTests
 
         // At once: the controls are gone, the objective is done, the baby is seated and the marker hidden.
         Assert.False(s.ControlsShown);
-        Assert.True(s.IsComplete(2, H.BedDoneNight3));
+        Assert.True(s.IsComplete(2, "- FIND THE BABY & TAKE HIM TO BED (Complete)"));
         Assert.True(s.Baby.Animator.Enabled);
         Assert.Equal("Sit1", s.Baby.Animator.CurrentStateName);
         Assert.False(marker.ActiveSelf);
@@ -124,11 +124,11 @@ public class BedtimeTests
     /// and when the night is won (0: not won).
     /// </summary>
     [Theory]
-    [InlineData(3, false, false, 2, H.BedDoneNight3, true, true, 6.0)]
-    [InlineData(5, false, false, 20, H.BedDoneNight3, false, false, 0.0)]
-    [InlineData(5, true, false, 24, H.BedDoneNight5Again, true, true, 6.0)]
-    [InlineData(7, false, false, 10, H.BedDoneNight7, false, false, 0.0)]
-    [InlineData(7, false, true, 10, H.BedDoneNight7Back, false, true, 5.0)]
+    [InlineData(3, false, false, 2, "- FIND THE BABY & TAKE HIM TO BED (Complete)", true, true, 6.0)]
+    [InlineData(5, false, false, 20, "- FIND THE BABY & TAKE HIM TO BED (Complete)", false, false, 0.0)]
+    [InlineData(5, true, false, 24, "- TAKE BABY TO BED AGAIN (Complete)", true, true, 6.0)]
+    [InlineData(7, false, false, 10, "- TAKE BABY TO BED (Complete)", false, false, 0.0)]
+    [InlineData(7, false, true, 10, "- TAKE BABY BACK TO BED (Complete)", false, true, 5.0)]
     [InlineData(6, false, false, -1, "", false, false, 6.0)]
     public void Each_bedtime_completes_its_objective_lays_the_baby_in_its_bed_and_wins_when_it_is_the_last(
         int night, bool secondSleep, bool secondTime, int story, string wording, bool crib, bool controlsGone, double winAt)
@@ -166,7 +166,7 @@ public class BedtimeTests
         using var s = new ChoreScene(5);
         var sw = AddSwitch(s);
         double at = Accept(s);
-        Assert.True(s.IsComplete(20, H.BedDoneNight3));
+        Assert.True(s.IsComplete(20, "- FIND THE BABY & TAKE HIM TO BED (Complete)"));
         Assert.True(s.ControlsShown);
 
         s.AdvanceTo(at, 1 - 2 * F);
@@ -189,7 +189,7 @@ public class BedtimeTests
         using var s = new ChoreScene(7);
         var reset = AddNightSeven(s);
         double at = Accept(s);
-        Assert.True(s.IsComplete(10, H.BedDoneNight7));
+        Assert.True(s.IsComplete(10, "- TAKE BABY TO BED (Complete)"));
 
         s.AdvanceTo(at, 0.7 - 2 * F);
         Assert.False(s.Stories[11].GameObject.ActiveSelf);

@@ -24,7 +24,7 @@ public class FeedingTests
         // At once: controls gone, the camera cut, the objective yellow.
         Assert.False(s.ControlsShown);
         Assert.True(s.Cameras[0].ActiveSelf);
-        Assert.True(s.IsComplete(0, HandleTriggerCollision.FeedingDoneNight1));
+        Assert.True(s.IsComplete(0, "- OPEN REFRIGERATOR, TAKE FEEDAR & FEED THE BABY (Complete)"));
         Assert.False(s.Baby.LookAt.isLookAt);
         Assert.True(s.Baby.Animator.Enabled);
         Assert.Equal("ChairSit", s.Baby.Animator.CurrentStateName);
@@ -84,7 +84,7 @@ public class FeedingTests
 
         s.Drop(s.Bottle, K.Bottle);
         double at = s.StepUntilAccepted(s.Volume(K.Bottle));
-        Assert.True(s.IsComplete(8, HandleTriggerCollision.FeedingDoneAtTable));
+        Assert.True(s.IsComplete(8, "- TAKE BABY TO THE DINING TABLE & FEED HIM (Complete)"));
         Assert.True(s.Cameras[2].ActiveSelf);
         // Still growling and flickering until the bottle reaches the mouth.
         s.AdvanceTo(at, 0.6);

@@ -16,7 +16,7 @@ public class NappyChangeTests
         s.Drop(s.Nappy, K.Nappi);
         double at = s.StepUntilAccepted(s.Volume(K.Nappi));
         Assert.False(s.ControlsShown);
-        Assert.True(s.IsComplete(1, HandleTriggerCollision.NappyDoneNight2));
+        Assert.True(s.IsComplete(1, "- FIND THE BABY, TAKE HIM TO WASHROOM & CHANGE BABY NAPPI (Complete)"));
         Assert.False(s.Nappy.ActiveSelf);
         Assert.False(s.GreenSmoke.ActiveSelf);
         Assert.False(s.Volume(K.Nappi).Transform.GetChild(0).GameObject.ActiveSelf);
@@ -40,7 +40,7 @@ public class NappyChangeTests
         s.Nappy.SetActive(true);
         s.Drop(s.Nappy, K.Nappi);
         double at = s.StepUntilAccepted(s.Volume(K.Nappi));
-        Assert.True(s.IsComplete(12, HandleTriggerCollision.NappyDoneNight8));
+        Assert.True(s.IsComplete(12, "- CHANGE BABY NAPPI (Complete)"));
         Assert.False(s.PutBackPlace.ActiveSelf);
         Assert.False(s.Nappy.ActiveSelf);
         Assert.False(s.GreenSmoke.ActiveSelf);

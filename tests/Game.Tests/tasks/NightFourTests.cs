@@ -35,7 +35,7 @@ public class NightFourTests
         Assert.Equal(100f, s.Weight(2));
 
         RagdollHandler.Static.PickupBaby();
-        Assert.True(s.IsComplete(3, L4Script.SettledWording));
+        Assert.True(s.IsComplete(3, "- SETTLE THE BABY (Complete)"));
         Assert.Same(BabyRigBuilder.SkinTextures[0], BabyRigBuilder.SkinMaterial.MainTexture);
         Assert.True(s.Volume(K.TV).GameObject.ActiveSelf);
         Assert.True(s.Screen.ActiveSelf);
@@ -165,7 +165,7 @@ public class NightThreeFourHouseTests
         baby.Transform.Position = tv.GameObject.Transform.Position;
         Assert.True(f.Runner.RunUntil(() => tv.IsSpent, 1.0));
         f.Runner.Step();
-        Assert.Same(f.House.Cameras[H.TvCameraNight4], Camera.Active?.GameObject);
+        Assert.Same(f.House.Cameras[1], Camera.Active?.GameObject);
         Assert.Equal("CameraTvNight4", Camera.Active!.GameObject.Name);
     }
 }

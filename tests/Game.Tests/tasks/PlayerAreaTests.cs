@@ -78,11 +78,11 @@ public class PlayerAreaTests
         s.Stories[11].GameObject.SetActive(true);
         WalkInto(s, a, a.Reset);
 
-        ChoreScene.AssertNear(P.BabyResetPosition, s.Baby.Root.Transform.Position);
-        Assert.True(Quat.Angle(Quat.Euler(P.BabyResetEuler), s.Baby.Root.Transform.Rotation) < 0.5f);
+        ChoreScene.AssertNear(L7Script.BabyResetPosition, s.Baby.Root.Transform.Position);
+        Assert.True(Quat.Angle(Quat.Euler(L7Script.BabyResetEuler), s.Baby.Root.Transform.Rotation) < 0.5f);
         Assert.True(s.Baby.Root.GetComponent<BoxCollider>()!.Enabled);
         Assert.False(s.Baby.Root.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(P.ResetWording, s.Stories[10].Value);
+        Assert.Equal("- TAKE BABY BACK TO BED", s.Stories[10].Value);
         Assert.Equal(ChoreKit.White, s.Stories[10].Color);
         Assert.False(s.Stories[11].GameObject.ActiveSelf);
         Assert.True(GameManager.Instance.isSecondTime);
@@ -115,7 +115,7 @@ public class PlayerAreaTests
         Assert.False(GameManager.Instance.isGrabForSettle);
         s.AdvanceTo(at, 5.3 + 2 * F);
         Assert.False(s.Cameras[P.WatchCamera].ActiveSelf);
-        Assert.True(s.IsComplete(22, P.WatchedWording));
+        Assert.True(s.IsComplete(22, "- GO & WATCH TV (Complete)"));
         Assert.True(s.Stories[23].GameObject.ActiveSelf);
         Assert.False(s.Screen.ActiveSelf);
         Assert.False(a.Fog.ActiveSelf);

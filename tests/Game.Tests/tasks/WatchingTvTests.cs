@@ -33,9 +33,9 @@ public class WatchingTvTests
         double at = Accept(s);
 
         Assert.False(s.ControlsShown);
-        Assert.True(s.Cameras[H.TvCameraNight4].ActiveSelf);
+        Assert.True(s.Cameras[1].ActiveSelf);
         Assert.Equal(1, s.Cameras.Count(c => c.ActiveSelf));
-        Assert.True(s.IsComplete(4, H.TvDone));
+        Assert.True(s.IsComplete(4, "- TAKE BABY TO WATCH TV (Complete)"));
         Assert.False(marker.ActiveSelf);
         Assert.Equal("Sit1", s.Baby.Animator.CurrentStateName);
         Assert.True(Frozen(s.Baby.Root));
@@ -54,7 +54,7 @@ public class WatchingTvTests
         double won = s.SecondsUntil(() => s.Won, at);
         Assert.InRange(won, 7.7 - F, 7.7 + 2 * F);
         Assert.True(s.Panel(GameplayPanels.Win));
-        Assert.True(s.Cameras[H.TvCameraNight4].ActiveSelf);
+        Assert.True(s.Cameras[1].ActiveSelf);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class WatchingTvTests
         s.Screen.SetActive(true);
         s.Volume(K.Bed).GameObject.SetActive(false);
         double at = Accept(s);
-        Assert.True(s.IsComplete(9, H.TvDoneNight7));
+        Assert.True(s.IsComplete(9, "- FIND THE BABY & TAKE HIM TO WATCH TV (Complete)"));
         Assert.DoesNotContain(s.Cameras, c => c.ActiveSelf);
 
         s.AdvanceTo(at, 6.7 - 2 * F);
@@ -111,7 +111,7 @@ public class WatchingTvTests
         s.Screen.SetActive(true);
         s.Volume(K.Feed).GameObject.SetActive(false);
         double at = Accept(s);
-        Assert.True(s.IsComplete(14, H.TvDone));
+        Assert.True(s.IsComplete(14, "- TAKE BABY TO WATCH TV (Complete)"));
 
         s.AdvanceTo(at, 6.7 + 2 * F);
         Assert.False(s.Screen.ActiveSelf);

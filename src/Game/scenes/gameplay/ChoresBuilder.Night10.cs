@@ -14,7 +14,7 @@ public static partial class ChoresBuilder
     /// <summary>Between the fader (25) and the panels (30).</summary>
     public const int GoodNightOrder = 27;
 
-    static partial void BuildNight10(HouseObjects o)
+    private static void BuildNight10(HouseObjects o)
     {
         o.Part("Night10/FinalCollider1").AddComponent<L10Collider>(c => c.isFinalCollider = false);
         o.Part("Night10/FinalCollider2").AddComponent<L10Collider>(c => c.isFinalCollider = true);

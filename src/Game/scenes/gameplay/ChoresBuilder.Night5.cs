@@ -9,7 +9,7 @@ namespace Game.Scenes.Gameplay;
 /// </summary>
 public static partial class ChoresBuilder
 {
-    static partial void BuildNight5(HouseObjects o)
+    private static void BuildNight5(HouseObjects o)
     {
         Chore(o, "Night5/BedVolume1", HandleTriggerCollision.objectType.Bed);
         Chore(o, "Night5/BedVolume2", HandleTriggerCollision.objectType.Bed);

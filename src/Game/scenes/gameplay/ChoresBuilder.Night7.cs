@@ -6,7 +6,7 @@ namespace Game.Scenes.Gameplay;
 /// <summary>Night 7: the TV open from the start, the two beds upstairs, the reset area on the gallery and the scare on the stairs.</summary>
 public static partial class ChoresBuilder
 {
-    static partial void BuildNight7(HouseObjects o)
+    private static void BuildNight7(HouseObjects o)
     {
         Chore(o, "Night7/TvVolume", HandleTriggerCollision.objectType.TV);
         Chore(o, "Night7/BedVolume1", HandleTriggerCollision.objectType.Bed);

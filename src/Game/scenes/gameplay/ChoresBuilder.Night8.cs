@@ -6,7 +6,7 @@ namespace Game.Scenes.Gameplay;
 /// <summary>Night 8: the flying nappy (its path's end swaps it for the real one) and the particles before it takes off.</summary>
 public static partial class ChoresBuilder
 {
-    static partial void BuildNight8(HouseObjects o)
+    private static void BuildNight8(HouseObjects o)
     {
         var script = o.Nights[7].GetComponent<L8Script>()!;
         var dummy = o.Part("Night8/DummyNappi");

@@ -10,7 +10,7 @@ public static partial class ChoresBuilder
     /// <summary>Night 9's trigger places; the washroom's brings out the talisman.</summary>
     public static readonly string[] Night9Places = { "WashroomTrigger", "HallwayTrigger", "KitchenTrigger" };
 
-    static partial void BuildNight9(HouseObjects o)
+    private static void BuildNight9(HouseObjects o)
     {
         Chore(o, "Night9/TalismanVolume", HandleTriggerCollision.objectType.Talisman);
         foreach (var name in Night9Places)

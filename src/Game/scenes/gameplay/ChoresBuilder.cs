@@ -67,12 +67,6 @@ public static partial class ChoresBuilder
         BuildNight10(o);
     }
 
-    static partial void BuildNight5(HouseObjects o);
-    static partial void BuildNight7(HouseObjects o);
-    static partial void BuildNight8(HouseObjects o);
-    static partial void BuildNight9(HouseObjects o);
-    static partial void BuildNight10(HouseObjects o);
-
     /// <summary>The screen's show cycles the eight TV pictures on the screen's own material.</summary>
     private static void TvShow(HouseObjects o)
     {

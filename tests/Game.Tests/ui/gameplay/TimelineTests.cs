@@ -34,7 +34,7 @@ public class TimelineTests
         var accepted = Assert.Single(lines, e => Event(e) == "chore-accepted");
         Assert.Equal("Bottle", accepted.GetProperty("chore").GetString());
         var reworded = Assert.Single(lines, e => Event(e) == "objective-reworded");
-        Assert.Equal(HandleTriggerCollision.FeedingDoneNight1, reworded.GetProperty("text").GetString());
+        Assert.Equal("- OPEN REFRIGERATOR, TAKE FEEDAR & FEED THE BABY (Complete)", reworded.GetProperty("text").GetString());
         Assert.Equal(accepted.GetProperty("game").GetDouble(), reworded.GetProperty("game").GetDouble());
         Assert.Contains(lines, e => Event(e) == "objective-recoloured" && e.GetProperty("completed").GetBoolean());
 
