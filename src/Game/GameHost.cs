@@ -28,6 +28,7 @@ public static class GameHost
         .Add("--keep-progress", null, "with --soak: keep the stored progress between rounds (default: a first start each round)")
         .Add("--version", null, "print the version and the commit it was built from")
         .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
+        .AddFolder("--write-icons", "DIR", "write the game's icon (PNG files of 16 to 256 pixels and a Windows .ico) into DIR and exit")
         .AddScriptOption()
         .AddBuildSettingsOptions()
         .Add("--help", null, "show this help")
@@ -63,6 +64,7 @@ public static class GameHost
         int seed = cl.GetInt("--seed", 1), soakRounds = cl.GetInt("--soak");
         if (cl.Command == "bench") return Dev.Bench.EngineBench.Run();
         if (cl.Command == "bench-physics") return Dev.Bench.PhysicsBench.Run();
+        if (cl.Get("--write-icons") is { } iconFolder) return IconFiles.Write(iconFolder);
         if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
         bool windowed = !cl.Has("--headless") && soakRounds == 0;
         if ((windowed || cl.Command is "bench-render" or "bench-house") && WindowedStart.NoDisplayError() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }

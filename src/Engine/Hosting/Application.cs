@@ -56,9 +56,17 @@ public static class Application
         }
     }
 
-    /// <summary>XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;.</summary>
+    /// <summary>
+    /// Where each platform keeps a user's application data: %APPDATA%\&lt;game&gt; on Windows,
+    /// ~/Library/Application Support/&lt;game&gt; on macOS, else XDG_DATA_HOME/&lt;game&gt; (an absolute
+    /// XDG_DATA_HOME only, as the XDG rules say), else ~/.local/share/&lt;game&gt;.
+    /// </summary>
     public static string DefaultDataDirectory(string gameFolder)
     {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), gameFolder);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", gameFolder);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg

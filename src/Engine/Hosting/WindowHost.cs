@@ -10,6 +10,9 @@ namespace Engine.Hosting;
 public sealed class WindowOptions
 {
     public string Title { get; set; } = "Game";
+
+    /// <summary>The window's icon (the task bar's and the title bar's), or null for the system's default.</summary>
+    public Rendering.ImageData? Icon { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     /// <summary>Fills the monitor, at <see cref="Width"/>×<see cref="Height"/> (0×0: the monitor's own size).</summary>
@@ -134,6 +137,16 @@ public sealed class WindowHost : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
         open = true;
+        if (options.Icon is { } icon) SetIcon(icon);
+    }
+
+    /// <summary>Hands the icon's pixels to the window system (which keeps its own copy).</summary>
+    private static unsafe void SetIcon(Rendering.ImageData icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            RL.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>Attaches the window renderer to the world's render system.</summary>

@@ -192,7 +192,9 @@ public sealed class Campaign : WorldSystem
         if (GiveUpOrReport(failed ? "failed: " + play!.Error : $"stuck after {StuckSeconds:0} s")) return;
         // Played again as a player would: pause, then REPLAY on the pause panel.
         if (Shown("PausePanel")) { Click("PausePanel/Panel/ReplayButton", "REPLAY"); return; }
-        if (Clickable("PauseButton")) Click("PauseButton", null);
+        // With the pointer locked for the look (mouse and keyboard) the player pauses with Escape; with the
+        // on-screen controls, with the pause button.
+        if (Cursor.LockState != CursorLockMode.Locked && Clickable("PauseButton")) Click("PauseButton", null);
         else if (now - lastEscape > 1.0)
         {
             lastEscape = now;

@@ -106,6 +106,8 @@ public class CampaignTests
             PlayerPrefs.SetInt("Policy", 1);
             PlayerPrefs.SetInt("Level", 9);
             PlayerPrefs.SetInt("levelConditions", 9);
+            // With the on-screen controls: the pause button is how these plays are left.
+            _PlayerPrefs.SetTouchControls(true);
             Game.Scenes.SceneRegistry.RegisterAll(World);
             Autoplay = Autoplay.Attach(World);
             Campaign = World.AddSystem(new Campaign(Autoplay, seed: 1) { QuitWhenFinished = false });
