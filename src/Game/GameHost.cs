@@ -80,8 +80,11 @@ public static class GameHost
             Console.Error.WriteLine($"error: cannot use the data directory '{dataDir}': {e.Message}");
             return 2;
         }
-        Log.OpenFile(Path.Combine(dataDir, "game.log"));
-        PlayerPrefs.Store = new SettingsStore(Path.Combine(dataDir, "settings.json"));
+        // One copy of the game owns a data directory; a second one waits a moment, then plays without saving.
+        using var dataLock = DataDirectoryLock.TryAcquire(dataDir, DataDirectoryLock.DefaultWait);
+        Log.OpenFile(Path.Combine(dataDir, dataLock != null ? "game.log" : "game.second-copy.log"));
+        if (dataLock == null) Log.Warning($"GameHost:: another copy of the game is running on '{dataDir}'; this copy plays, but saves no settings or progress.");
+        PlayerPrefs.Store = new SettingsStore(Path.Combine(dataDir, "settings.json"), readOnly: dataLock == null);
         if (windowed && window != null) WindowedStart.TakeStoredDisplay(cl, window);
         if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
         if (night > 0) NightStart.Apply(night);
