@@ -23,10 +23,11 @@ public static class GameHost
         .AddOutputFile("--timeline", "FILE", "record what the player sees and hears as JSON lines in FILE")
         .Add("--autoplay", null, "play the current night with input only and exit 0 when it is won")
         .Add("--campaign", null, "with --autoplay: play the whole game from the loading screen through the menus, every night to the final win")
-        .AddInt("--seed", "N", int.MinValue, int.MaxValue, "with --campaign: an odd N answers the rate-us invitation with RATE US, an even one with NO THANKS (default 1)")
+        .AddInt("--seed", "N", int.MinValue, int.MaxValue, "with --campaign: an odd N answers the rate-us invitation with RATE US, an even one with NO THANKS (default 1); with --chaos: which random play")
         .AddInt("--soak", "N", 1, 1000, "play the campaign N times in one process (headless) and print each round's figures; exit 1 on an error or growing memory")
         .Add("--keep-progress", null, "with --soak: keep the stored progress between rounds (default: a first start each round)")
         .Add("--version", null, "print the version and the commit it was built from")
+        .AddNumber("--chaos", "SECONDS", 1, 3600, "play the night for SECONDS of game time as a careless random player (--seed N picks the play), checking every frame that nothing leaves the house; with --autoplay the night is then tidied and played")
         .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
         .AddFolder("--write-icons", "DIR", "write the game's icon (PNG files of 16 to 256 pixels and a Windows .ico) into DIR and exit")
         .AddScriptOption()
@@ -39,7 +40,8 @@ public static class GameHost
     {
         if (cl.Has("--campaign") && !cl.Has("--autoplay")) return "option '--campaign' goes with '--autoplay' (the campaign is played by the autoplay)";
         if (cl.Has("--campaign") && cl.Has("--night")) return "option '--campaign' starts from the loading screen: leave out '--night'";
-        if (cl.Has("--seed") && !cl.Has("--campaign") && !cl.Has("--soak")) return "option '--seed' goes with '--campaign' or '--soak'";
+        if (cl.Has("--seed") && !cl.Has("--campaign") && !cl.Has("--soak") && !cl.Has("--chaos")) return "option '--seed' goes with '--campaign', '--soak' or '--chaos'";
+        if (cl.Has("--chaos") && (cl.Has("--campaign") || cl.Has("--soak") || !cl.Has("--night"))) return "option '--chaos' plays one night: give '--night N' and leave out '--campaign' and '--soak'";
         if (cl.Has("--keep-progress") && !cl.Has("--soak")) return "option '--keep-progress' goes with '--soak N'";
         if (cl.Has("--soak") && (cl.Has("--night") || cl.Has("--script"))) return "option '--soak' plays the whole campaign: leave out '--night' and '--script'";
         return null;
@@ -116,6 +118,9 @@ public static class GameHost
         if (cl.Get("--timeline") is { } timeline) Timeline.Attach(runner.World, timeline);
         var autoplay = cl.Has("--autoplay") || soakRounds > 0 ? Autoplay.Attach(runner.World) : null;
         var campaign = cl.Has("--campaign") || soakRounds > 0 ? runner.World.AddSystem(new Campaign(autoplay!, seed)) : null;
+        float chaosSeconds = (float)cl.GetNumber("--chaos");
+        var chaos = chaosSeconds > 0f ? runner.World.AddSystem(new Chaos(chaosSeconds, seed)) : null;
+        if (chaos != null && autoplay != null) autoplay.HoldUntil = () => chaos.Done;
         if (soakRounds > 0)
         {
             int soakCode = Soak.Run(runner, campaign!, soakRounds, cl.Has("--keep-progress"), Console.Out);
@@ -124,11 +129,16 @@ public static class GameHost
         }
         runner.World.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
         if (cl.Has("--showcase")) runner.LoadScene(Showcase.SceneName); else if (night > 0 && campaign == null) runner.LoadScene(Scenes.SceneRegistry.Gameplay); else runner.LoadScene(0);
-        int n = frames >= 0 ? frames : script != null || autoplay != null ? int.MaxValue : 60;
-        for (int i = 0; i < n && !runner.World.QuitRequested; i++) runner.Step();
+        int n = frames >= 0 ? frames : script != null || autoplay != null || chaos != null ? int.MaxValue : 60;
+        for (int i = 0; i < n && !runner.World.QuitRequested; i++)
+        {
+            runner.Step();
+            if (chaos != null && chaos.Done && autoplay == null) break;
+        }
         Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");
         Log.CloseFile();
         if (campaign != null) return campaign.Finished ? campaign.ExitCode : 1;
+        if (chaos != null && (chaos.Broken != null || !chaos.Done)) { Console.Error.WriteLine("error: chaos: " + (chaos.Broken ?? "the play did not finish")); return 1; }
         if (autoplay != null) return autoplay.Runner?.Finished == true ? autoplay.Runner.ExitCode : 1;
         return script == null ? 0 : script.Finished ? script.ExitCode : 1;
     }

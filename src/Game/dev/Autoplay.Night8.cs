@@ -91,7 +91,7 @@ public sealed partial class Autoplay
         // The baby waits on the kitchen counter: fetch it and put it back on the changing table.
         lines.Add(Walk(-7.4f, 19.3f));
         lines.Add(Walk(-5.6f, 19.3f));
-        lines.Add(Walk(-0.95f, 20.2f));
+        // Straight at the baby on the counter: where it lies (and so how close one can walk) varies a hand's width.
         N8TakeBaby(lines);
         lines.Add(Walk(-5.6f, 19.3f));
         lines.Add(Walk(-7.4f, 19.3f));

@@ -204,6 +204,9 @@ public sealed partial class Autoplay : WorldSystem
     /// <summary>Tests: the lines to play instead of a night's own plan (a night that fails or hangs), or null for the plan.</summary>
     internal Func<int, List<string>?>? PlanOverride { get; set; }
 
+    /// <summary>While this says false the play waits (the chaos player has the house first).</summary>
+    public Func<bool>? HoldUntil { get; set; }
+
     /// <summary>Game_Controller of the scene whose play runs now (the campaign compares it with the scene's).</summary>
     public Game_Controller? Playing => playing;
 
@@ -211,6 +214,7 @@ public sealed partial class Autoplay : WorldSystem
     {
         if (HouseObjects.Current == null || Game_Controller.Static == null || Game_Controller.Static.IsDestroyed) return;
         if (runner != null && (!EveryNight || playing == Game_Controller.Static)) return;
+        if (HoldUntil != null && !HoldUntil()) return;
         if (EveryNight)
         {
             // A player cannot walk while an advertisement covers the house: the night starts once it is closed.

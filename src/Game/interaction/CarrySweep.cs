@@ -28,9 +28,15 @@ public sealed class CarrySweep
     /// <summary>The radius of the swept sphere for the held thing, metres.</summary>
     public float Radius { get; private set; } = MinRadius;
 
+    /// <summary>The held thing's own loose parts (the baby's limbs), kept on the near side of walls too.</summary>
+    private readonly List<Rigidbody> parts = new();
+
     /// <summary>Measures <paramref name="held"/> from its drawn meshes (or its collider when nothing is drawn).</summary>
     public void Measure(GameObject held)
     {
+        parts.Clear();
+        var root = held.GetComponent<Rigidbody>();
+        foreach (var b in held.GetComponentsInChildren<Rigidbody>()) if (b != root) parts.Add(b);
         bool any = false;
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
@@ -58,6 +64,59 @@ public sealed class CarrySweep
         float mid = size.X + size.Y + size.Z - MathF.Max(size.X, MathF.Max(size.Y, size.Z)) - MathF.Min(size.X, MathF.Min(size.Y, size.Z));
         Radius = Math.Clamp(mid / 2f, MinRadius, MaxRadius);
     }
+
+    /// <summary>
+    /// The dangling parts of the held thing (the baby's limbs hang on joints and lag behind a quick turn) that a
+    /// wall stands between and the thing's middle are pulled back to the near side of it, without their speed.
+    /// </summary>
+    public void KeepPartsInFront(GameObject held)
+    {
+        if (parts.Count == 0) return;
+        var middle = held.Transform.Position + Vector3.Transform(LocalCentre, held.Transform.Rotation);
+        bool moved = false;
+        foreach (var b in parts)
+        {
+            if (b.IsKinematic || !b.GameObject.ActiveInHierarchy) continue;
+            var at = b.Transform.Position;
+            if (!Physics.Linecast(middle, at, out var hit, BlockingMask, QueryTriggerInteraction.Ignore)) continue;
+            var back = middle - at;
+            float len = back.Length();
+            b.Transform.Position = hit.Point + (len > 1e-4f ? back / len : Vector3.Zero) * PartClearance;
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            moved = true;
+        }
+        if (moved) Physics.SyncTransforms();
+    }
+
+    /// <summary>
+    /// Before a held thing turns solid again (dropped or thrown), its box is moved out of any wall it reaches into:
+    /// from its middle towards each side of its box (not the bottom), a wall met short of the side pushes it back.
+    /// A box left in a wall would be pushed out on the wall's far side, or wedged in it.
+    /// </summary>
+    public void PushOutOfWalls(GameObject held)
+    {
+        if (held.GetComponent<Collider>() is not { } c) return;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var b = c.Bounds;
+            var shift = Vector3.Zero;
+            foreach (var axis in sides)
+            {
+                float reach = MathF.Abs(Vector3.Dot(b.Extents, axis)) + Clearance;
+                if (Physics.Raycast(b.Center, axis, out var hit, reach, BlockingMask, QueryTriggerInteraction.Ignore))
+                    shift -= axis * (reach - hit.Distance);
+            }
+            if (shift == Vector3.Zero) return;
+            held.Transform.Position += shift;
+            Physics.SyncTransforms();
+        }
+    }
+
+    private static readonly Vector3[] sides = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY };
+
+    /// <summary>How far a part pulled back from a wall is kept from it, metres (a limb's girth).</summary>
+    public const float PartClearance = 0.08f;
 
     /// <summary>
     /// Where the pivot of a thing turned by <paramref name="rotation"/> may sit when its pivot should be at

@@ -232,6 +232,7 @@ public sealed partial class VyrInteractionManagerScript : Component
         var pickup = interactionObjectPickupLocation!.Transform;
         held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, pickup.Rotation * lastObjectHeldRotation, 0.2f);
         held.Transform.Position = sweep.Place(cam.Transform.Position, pickup.Position, held.Transform.Rotation, out _);
+        sweep.KeepPartsInFront(held);
         if (!Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide))
         {
             currentPutbackObject = null;
@@ -368,6 +369,9 @@ public sealed partial class VyrInteractionManagerScript : Component
         obj.Transform.Position = sweep.Place(cam.Transform.Position, wanted, obj.Transform.Rotation, out float free);
         // Against a wall there is no room to throw: the thing is let go where it is held and drops at the feet.
         bool room = free >= sweep.Radius + CarrySweep.TossRoom;
+        Physics.SyncTransforms();
+        sweep.PushOutOfWalls(obj);
+        sweep.KeepPartsInFront(obj);
         if (body != null && room) body.AddForce(fwd * tossImpulseFactor * (pickup?.tossStrength ?? 1f), ForceMode.Impulse);
         else if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
         SetLayerRecursively(obj, LayerMask.NameToLayer("VyrPickupObjects"));

@@ -25,7 +25,9 @@ public class AutomaticDoorHandler : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == "Player" && !once)
+        // A door shut by its handle after it opened by itself opens again when the player comes back to it.
+        bool shutByHand = once && door?.GetComponentInParent<DemoDoorScript>() is { } d && !d.IsDoorOpen();
+        if (other.GameObject.Tag == "Player" && (!once || shutByHand))
         {
             once = true;
             Handle?.DoorOpen();

@@ -119,10 +119,14 @@ public class HouseHoldsEverythingTests
         Assert.True(w.InFront(Centre(thing)), $"examined {what} at {Centre(thing)} is behind the {wall} wall");
         VirtualInput.Release(KeyCode.LeftShift);
         f.Runner.Step(2);
+        var trace = new System.Text.StringBuilder();
+        trace.Append($"before toss {thing.Transform.Position} limbs ");
+        foreach (var b in thing.GetComponentsInChildren<Rigidbody>()) trace.Append($"{b.GameObject.Name}{b.Transform.Position} ");
         Tap(f, KeyCode.E);
         Assert.Null(InteractablesBuilder.Manager!.currentHeldObject);
-        f.Runner.AdvanceSeconds(3);
+        for (int i = 0; i < 18; i++) { f.Runner.AdvanceSeconds(1.0 / 6); trace.Append($"| {thing.Transform.Position}"); }
         var p = thing.Transform.Position;
+        if (!(w.InFront(p) && InsideTheHouse(p))) Assert.Fail(trace.ToString());
         Assert.True(w.InFront(p) && InsideTheHouse(p), $"tossed {what} ended at {p}, outside the house");
     }
 
@@ -245,5 +249,27 @@ public class HouseHoldsEverythingTests
         Assert.Contains(f.House.Bottle, net.Watched);
         Assert.Contains(f.House.Player, net.Watched);
         Assert.Null(net.FirstOutside());
+    }
+
+    [Fact]
+    public void A_door_that_opened_by_itself_and_was_shut_by_its_handle_opens_again_when_the_player_walks_up()
+    {
+        using var f = new GameplayFixture(3);
+        var door = f.House.Door(HousePlan.KitchenDoor);
+        var script = door.Root.GetComponent<DemoDoorScript>()!;
+        var trigger = door.AutoTrigger!.Transform.Position;
+        var away = trigger + new Vector3(-3f, 0f, 0f);
+        void StandAt(Vector3 p) { f.House.Player.Transform.Position = new Vector3(p.X, PlayerBuilder.OriginHeight, p.Z); Physics.SyncTransforms(); }
+        StandAt(trigger);
+        f.Runner.AdvanceSeconds(1.5);
+        Assert.True(script.IsDoorOpen());
+        door.Handle.GetComponent<DemoCabinetInteractionScript>()!.activate();
+        f.Runner.AdvanceSeconds(1.5);
+        Assert.False(script.IsDoorOpen());
+        StandAt(away);
+        f.Runner.AdvanceSeconds(0.5);
+        StandAt(trigger);
+        f.Runner.AdvanceSeconds(1.5);
+        Assert.True(script.IsDoorOpen());
     }
 }
