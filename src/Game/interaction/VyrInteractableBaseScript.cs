@@ -18,6 +18,8 @@ public class VyrInteractableBaseScript : Component
     public bool highlightMaterialSet;
     public bool hasBeenDiscovered;
     public float interactionDistance = 2.0f;
+    /// <summary>How strongly the highlight tints the object, 0 to 1 (softer on skin, which is already light).</summary>
+    public float highlightStrength = 1f;
     public string interactionString = "<DEFAULT INTERACTION STRING>";
 
     public override void Awake()
@@ -46,19 +48,22 @@ public class VyrInteractableBaseScript : Component
 
     public void unHighlightObject() => removeHighlightMaterial();
 
-    /// <summary>Appends the highlight material to every mesh renderer of the object and its children, textured like the renderer.</summary>
+    /// <summary>
+    /// Adds a highlight pass to every renderer of the object and its children (skinned ones too, so a face moved by
+    /// blend shapes glows with the head it sits on), each with its own renderer's texture, at <see cref="highlightStrength"/>.
+    /// </summary>
     public void setHighlightMaterial()
     {
         if (objectHighlightMaterial == null || highlightMaterialSet || !highlightOnMouseOver) return;
-        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true))
+        foreach (var r in GameObject.GetComponentsInChildren<Renderer>(true))
         {
+            if (r is not (MeshRenderer or SkinnedMeshRenderer)) continue;
             var old = r.Materials;
             var mats = new Material[old.Length + 1];
             Array.Copy(old, mats, old.Length);
-            mats[^1] = objectHighlightMaterial;
             var tex = old.Length > 0 ? old[0]?.MainTexture : null;
-            if (tex != null) objectHighlightMaterial.MainTexture = tex;
-            else if (!ReferenceEquals(lastHighlighted, this)) Log.Warning("Game Object '" + GameObject.Name + "' had a mesh renderer called '" + r.GameObject.Name + "' with NO mainTexture set. This will result in previous highlighted object's main texture being applied to " + GameObject.Name + " which will look weird");
+            if (tex == null && !ReferenceEquals(lastHighlighted, this)) Log.Warning("Game Object '" + GameObject.Name + "' had a mesh renderer called '" + r.GameObject.Name + "' with NO mainTexture set. It is highlighted untextured.");
+            mats[^1] = VyrResources.HighlightFor(objectHighlightMaterial, tex, highlightStrength);
             r.Materials = mats;
         }
         // The renderer's bounds come from its mesh, which an extra material does not change: nothing to recalculate.
@@ -76,10 +81,11 @@ public class VyrInteractableBaseScript : Component
     public void removeHighlightMaterial()
     {
         if (objectHighlightMaterial == null || !highlightMaterialSet) return;
-        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true))
+        foreach (var r in GameObject.GetComponentsInChildren<Renderer>(true))
         {
+            if (r is not (MeshRenderer or SkinnedMeshRenderer)) continue;
             var old = r.Materials;
-            if (old.Length == 0) continue;
+            if (old.Length == 0 || !VyrResources.IsHighlight(old[^1])) continue;
             var mats = new Material[old.Length - 1];
             Array.Copy(old, mats, mats.Length);
             r.Materials = mats;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Engine;
 using Engine.Audio;
@@ -22,6 +23,8 @@ public class VyrInteractablePickupScript : VyrInteractableBaseScript
     public float examinationOffsetUp;
     public float examinationOffsetForward;
     public float tossStrength = 1f;
+    /// <summary>Where it is held, from the carry point, in the view's axes (metres), and turned how (degrees).</summary>
+    public Vector3 carryOffset, carryEuler;
     public float tossOffsetUp = 0.1f;
     public float tossOffsetForward = 0.1f;
     public eRotationType rotationLockType = eRotationType.FREE;

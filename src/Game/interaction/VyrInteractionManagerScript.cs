@@ -230,8 +230,12 @@ public sealed partial class VyrInteractionManagerScript : Component
     {
         var held = currentHeldObject!;
         var pickup = interactionObjectPickupLocation!.Transform;
-        held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, pickup.Rotation * lastObjectHeldRotation, 0.2f);
-        held.Transform.Position = sweep.Place(cam.Transform.Position, pickup.Position, held.Transform.Rotation, out _);
+        var how = Held;
+        // Each thing sits in the hands its own way: the baby low on the right in both arms, the rest at the carry point.
+        var turn = how == null || how.carryEuler == Vector3.Zero ? Quaternion.Identity : Quat.Euler(how.carryEuler);
+        held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, pickup.Rotation * turn * lastObjectHeldRotation, 0.2f);
+        var want = pickup.Position + (how == null ? Vector3.Zero : Vector3.Transform(how.carryOffset, pickup.Rotation));
+        held.Transform.Position = sweep.Place(cam.Transform.Position, want, held.Transform.Rotation, out _);
         sweep.KeepPartsInFront(held);
         if (!Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide))
         {

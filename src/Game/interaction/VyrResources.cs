@@ -22,6 +22,25 @@ public static class VyrResources
         RenderQueue = 10,
     };
 
+    private static readonly Dictionary<(Material, Texture2D?, float), Material> highlights = new();
+
+    /// <summary>
+    /// The highlight pass for one renderer: the shared highlight's tint at a strength, carrying that renderer's own
+    /// texture (one shared material would draw every part of an object with the texture set last).
+    /// </summary>
+    public static Material HighlightFor(Material highlight, Texture2D? texture, float strength)
+    {
+        strength = Math.Clamp(strength, 0f, 1f);
+        if (highlights.TryGetValue((highlight, texture, strength), out var m)) return m;
+        var c = highlight.Color;
+        m = new Material(highlight) { Name = highlight.Name, MainTexture = texture, Color = new Color(c.R * strength, c.G * strength, c.B * strength, c.A) };
+        highlights[(highlight, texture, strength)] = m;
+        return m;
+    }
+
+    /// <summary>True for a pass made by <see cref="HighlightFor"/>.</summary>
+    public static bool IsHighlight(Material? m) => m != null && m.Name == ObjectHighlightMaterial.Name;
+
     /// <summary>A material by resource name, or null.</summary>
     public static Material? LoadMaterial(string name) => name == "ObjectHighlightMaterial" ? ObjectHighlightMaterial : null;
 

@@ -133,6 +133,11 @@ public static class InteractablesBuilder
 
     // ---- the baby ----
 
+    /// <summary>The baby's highlight against other objects' (1).</summary>
+    public const float BabyHighlightStrength = 0.45f;
+    /// <summary>The baby's place in the arms from the carry point: lower, further right and a little nearer, metres.</summary>
+    public static readonly Vector3 BabyCarryOffset = new(0.12f, -0.22f, -0.05f);
+
     private static void BuildBaby(HouseObjects house)
     {
         var baby = house.Baby;
@@ -140,6 +145,11 @@ public static class InteractablesBuilder
         var pickup = Pickup(baby.Root, "Pick up the baby", "Put the baby down here", generatePlace: false, distance: 2.2f);
         pickup.rotationLockType = VyrInteractablePickupScript.eRotationType.HORIZONTAL;
         pickup.impactSounds = Clips("impact2", "impact3");
+        // Light skin takes the warm tint strongly: a softer glow keeps the face readable.
+        pickup.highlightStrength = BabyHighlightStrength;
+        // Held on the right hip in both arms, its head at the foot of the view, turned a little towards the middle.
+        pickup.carryOffset = BabyCarryOffset;
+        pickup.carryEuler = new Vector3(0f, -35f, 0f);
         house.BabyPutBack.AddComponent<VyrPutBackScript>(p => p.myPickupObject = baby.Root);
     }
 
