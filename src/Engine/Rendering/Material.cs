@@ -31,6 +31,7 @@ public sealed class Material
         Transparent = copy.Transparent;
         Additive = copy.Additive;
         Unlit = copy.Unlit;
+        Fogless = copy.Fogless;
         DoubleSided = copy.DoubleSided;
         Smoothness = copy.Smoothness;
         RenderQueue = copy.RenderQueue;
@@ -57,6 +58,8 @@ public sealed class Material
     public bool Additive { get; set; }
     /// <summary>Ignores lights: colour × texture (+ emission), still fogged.</summary>
     public bool Unlit { get; set; }
+    /// <summary>Never fogged (a sky far beyond the fog's reach, the moon in it).</summary>
+    public bool Fogless { get; set; }
     /// <summary>Both faces are drawn (leaves, cloth, paper).</summary>
     public bool DoubleSided { get; set; }
     /// <summary>0 matte .. 1 glossy: strength and tightness of the specular highlight.</summary>

@@ -12,6 +12,8 @@ public sealed class VisibilityZone
     public int layer;
     /// <summary>The rooms' boxes: (min, max) corners, floor to ceiling.</summary>
     public (Vector3 Min, Vector3 Max)[] rooms = Array.Empty<(Vector3, Vector3)>();
+    /// <summary>True when it has a window onto the garden: while it can be seen, so can the outside.</summary>
+    public bool seesOutside;
     /// <summary>Lamps inside it, switched off while it cannot be seen.</summary>
     public Light[] lights = Array.Empty<Light>();
 }
@@ -56,6 +58,8 @@ public sealed class ZoneVisibility : Component
     public ZoneMover[] movers = Array.Empty<ZoneMover>();
     /// <summary>Layers drawn whatever the zone (the shell, people, moving things).</summary>
     public int alwaysMask = ~0;
+    /// <summary>The layer of the garden outside, drawn only while a zone with a window can be seen (−1: none).</summary>
+    public int outsideLayer = -1;
 
     private Camera camera = null!;
     private bool[] visible = Array.Empty<bool>();
@@ -73,6 +77,7 @@ public sealed class ZoneVisibility : Component
         visible = new bool[zones.Length];
         next = new bool[zones.Length];
         foreach (var z in zones) zonesMask |= 1 << z.layer;
+        if (outsideLayer >= 0) zonesMask |= 1 << outsideLayer;
     }
 
     public override void LateUpdate()
@@ -98,7 +103,10 @@ public sealed class ZoneVisibility : Component
             }
         }
         int mask = alwaysMask & ~zonesMask;
-        for (int i = 0; i < zones.Length; i++) if (next[i]) mask |= 1 << zones[i].layer;
+        bool outside = CurrentZone < 0;
+        for (int i = 0; i < zones.Length; i++)
+            if (next[i]) { mask |= 1 << zones[i].layer; outside |= zones[i].seesOutside; }
+        if (outside && outsideLayer >= 0) mask |= 1 << outsideLayer;
         camera.CullingMask = mask;
         next.CopyTo(visible, 0);
         ApplyLights();

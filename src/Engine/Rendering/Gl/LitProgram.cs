@@ -20,6 +20,7 @@ internal sealed class LitProgram : IDisposable
     /// <summary>Frame whose shared values (lights of the scene, fog, eye) were last set.</summary>
     public int FrameStamp = -1;
     public Material? LastMaterial;
+    public bool LastFogless;
     public int LastLightMask = -1;
 
     public LitProgram(int lightCount, bool emissionMap, bool unlit, bool glossy)

@@ -372,6 +372,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         p.Set(p.DirColorLoc, frameDirColor);
         p.Set(p.ViewPosLoc, eyeGl);
         p.Set(p.FogALoc, frameFogA);
+        p.LastFogless = false;
         p.Set(p.FogBLoc, frameFogB);
         // (fog is worked out per corner in the vertex stage)
         p.Set(p.FogColorLoc, frameFogColor);
@@ -529,6 +530,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         if (!ReferenceEquals(mat, program.LastMaterial))
         {
             ApplyMaterial(program, mat);
+            // The sky and what hangs in it are never fogged: set per material, back for the next foggy one.
+            if (mat.Fogless != program.LastFogless)
+            {
+                program.Set(program.FogALoc, mat.Fogless ? new Vector4(1f, 0f, 0f, 0f) : frameFogA);
+                program.LastFogless = mat.Fogless;
+            }
             program.LastMaterial = mat;
         }
         if (program.LightCount > 0 && item.LightMask != program.LastLightMask)

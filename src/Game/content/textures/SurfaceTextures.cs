@@ -231,24 +231,18 @@ internal static class SurfaceTextures
         }, 2.5f);
     }
 
+    /// <summary>Clean painted plaster: an even warm white with the finest trowel grain and a faint, broad unevenness.</summary>
     public static ImageData Ceiling()
     {
         const int n = 256;
-        var fineF = Field.Tile(n, 2, [MethodImpl(Field.Hot)] (x, y) => Noise.Fbm(x / n, y / n, 32, 2, 602));
-        var ringF = Field.Tile(n, 4, [MethodImpl(Field.Hot)] (x, y) => Noise.Fbm(x / n, y / n, 4, 4, 603));
-        var shadeF = Field.Tile(n, 8, [MethodImpl(Field.Hot)] (x, y) => Noise.Fbm(x / n, y / n, 4, 3, 604));
+        var fineF = Field.Tile(n, 2, [MethodImpl(Field.Hot)] (x, y) => Noise.Fbm(x / n, y / n, 48, 2, 602));
+        var broadF = Field.Tile(n, 8, [MethodImpl(Field.Hot)] (x, y) => Noise.Fbm(x / n, y / n, 2, 3, 604));
         return SurfaceKit.Build(n, [MethodImpl(Field.Hot)] (x, y) =>
         {
-            float u = x / n, v = y / n;
-            var (f1, _, _) = Noise.Worley(u, v, 48, 601);
-            float pop = 1f - S(0f, 0.7f, f1);
             float fine = fineF[x, y];
-            var c = Col.Mix(Col.Hex(0x86837B), Col.Hex(0x9E9B92), 0.5f * pop + 0.5f * fine);
-            float ringN = ringF[x, y];
-            c = Col.Mix(c, c * new Vector4(0.86f, 0.83f, 0.76f, 1f), S(0.64f, 0.7f, ringN) * 0.6f);
-            c = Col.Mix(c, Col.Hex(0x5E5444), S(0.012f, 0f, MathF.Abs(ringN - 0.675f)) * 0.35f);
-            c = Col.Shade(c, 0.86f + 0.2f * shadeF[x, y]);
-            return new Texel(c, pop * 0.45f + fine * 0.25f);
+            var c = Col.Mix(Col.Hex(0x938F86), Col.Hex(0x9D9990), fine);
+            c = Col.Shade(c, 0.97f + 0.05f * broadF[x, y]);
+            return new Texel(c, fine * 0.12f);
         }, 2f);
     }
 

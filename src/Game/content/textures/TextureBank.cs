@@ -70,6 +70,8 @@ public static class TextureBank
         Add("blobShadow", PropTextures.BlobShadow, false);
         Add("moonlight", PropTextures.Moonlight, false);
         Add("windowNight", PropTextures.WindowNight, false);
+        Add("nightPanorama", NightTextures.Panorama, false);
+        Add("moonDisc", NightTextures.MoonDisc, false);
 
         // Interface.
         Add("uiPanel", UiSprites.Panel, false);

@@ -69,6 +69,7 @@ public static class GameplaySceneBuilder
         objects.House = house;
         HouseLights.Build(house.Transform, objects);
         ShellBuilder.Build(house.Transform, objects);
+        OutsideBuilder.Build(house.Transform, objects);
         StairsBuilder.Build(house.Transform, objects);
         HallsBuilder.Build(house.Transform, objects);
         KitchenBuilder.Build(house.Transform, objects);

@@ -100,22 +100,31 @@ public static class HouseKit
 
     private static void Wall(string name, Transform parent, bool alongX, float line, float a0, float a1, float y0, float y1, Material material, Opening[] openings)
     {
-        if (a1 < a0) (a0, a1) = (a1, a0);
         float h = WallThickness / 2f;
         Vector3 Corner(float a, float y, float side) => alongX ? new Vector3(a, y, line + side) : new Vector3(line + side, y, a);
-        var sorted = openings.OrderBy(o => o.From).ToArray();
-        float cursor = a0;
         int piece = 0;
-        foreach (var o in sorted)
+        foreach (var (from, to, bottom, top) in WallPieces(a0, a1, y0, y1, openings))
+            Block($"{name}_{piece++}", parent, Corner(from, bottom, -h), Corner(to, top, h), material);
+    }
+
+    /// <summary>
+    /// The solid rectangles of a wall from <paramref name="a0"/> to <paramref name="a1"/> along its line and from
+    /// <paramref name="y0"/> to <paramref name="y1"/> high, round its openings: (from, to, bottom, top) each.
+    /// </summary>
+    public static IEnumerable<(float From, float To, float Bottom, float Top)> WallPieces(float a0, float a1, float y0, float y1, Opening[] openings)
+    {
+        if (a1 < a0) (a0, a1) = (a1, a0);
+        float cursor = a0;
+        foreach (var o in openings.OrderBy(o => o.From))
         {
             float from = Math.Max(a0, o.From), to = Math.Min(a1, o.To);
             if (to <= from) continue;
-            if (from > cursor + 1e-3f) Block($"{name}_{piece++}", parent, Corner(cursor, y0, -h), Corner(from, y1, h), material);
-            if (o.Bottom > y0 + 1e-3f) Block($"{name}_{piece++}", parent, Corner(from, y0, -h), Corner(to, o.Bottom, h), material);
-            if (o.Top < y1 - 1e-3f) Block($"{name}_{piece++}", parent, Corner(from, o.Top, -h), Corner(to, y1, h), material);
+            if (from > cursor + 1e-3f) yield return (cursor, from, y0, y1);
+            if (o.Bottom > y0 + 1e-3f) yield return (from, to, y0, Math.Min(o.Bottom, y1));
+            if (o.Top < y1 - 1e-3f) yield return (from, to, Math.Max(o.Top, y0), y1);
             cursor = to;
         }
-        if (a1 > cursor + 1e-3f) Block($"{name}_{piece}", parent, Corner(cursor, y0, -h), Corner(a1, y1, h), material);
+        if (a1 > cursor + 1e-3f) yield return (cursor, a1, y0, y1);
     }
 
     /// <summary>A floor slab for a room: its top at <paramref name="level"/>, 0.2 thick.</summary>

@@ -40,7 +40,8 @@ public static class HouseLights
 
         var moon = new GameObject("Moonlight");
         moon.Transform.SetParent(house, false);
-        moon.Transform.EulerAngles = new Vector3(38f, 215f, 0f);
+        // High in the north-east, low enough to be seen from the windows (the garden's moon hangs where this comes from).
+        moon.Transform.EulerAngles = new Vector3(30f, 215f, 0f);
         moon.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = MoonColour; l.Intensity = 0.1f; });
         objects.Moonlight = moon;
     }

@@ -33,8 +33,8 @@ public static class HouseMaterials
     public static readonly Material Panelling = Make("Panelling", new Color(0.36f, 0.24f, 0.16f), "woodDark", 0.25f);
     public static readonly Material Stone = Make("Stone", new Color(0.42f, 0.41f, 0.4f), "wallPlaster", 0.1f);
 
-    /// <summary>The night sky behind the window panes: unlit, a cold blue glow that reads as moonlight.</summary>
-    public static readonly Material MoonlitGlass = new("MoonlitGlass", new Color(0.32f, 0.42f, 0.6f)) { Unlit = true };
+    /// <summary>Clear window glass: the garden shows through with a faint cold sheen of moonlight on the pane.</summary>
+    public static readonly Material MoonlitGlass = new("MoonlitGlass", new Color(0.55f, 0.66f, 0.85f, 0.09f)) { Unlit = true, Transparent = true, DoubleSided = true };
 
     /// <summary>Lamp shades and bulbs while the main light is on.</summary>
     public static readonly Material LampGlow = MakeGlow();

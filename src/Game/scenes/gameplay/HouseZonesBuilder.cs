@@ -73,6 +73,7 @@ public static class HouseZonesBuilder
                 name = name,
                 layer = FirstZoneLayer + i,
                 rooms = rooms.Select(r => (new Vector3(r.X0, r.Floor - 0.25f, r.Z0), new Vector3(r.X1, r.Ceiling + 0.25f, r.Z1))).ToArray(),
+                seesOutside = rooms.Any(HasWindow),
             };
         }
         int Index(string zone) => Array.FindIndex(Plan, p => p.Zone == zone);
@@ -119,8 +120,14 @@ public static class HouseZonesBuilder
         var movers = new[] { house.Baby.Root, house.DummyBaby, house.Bottle, house.Nappy, house.Talisman }
             .Select(g => new ZoneMover { anchor = g.Transform, renderers = g.GetComponentsInChildren<Renderer>(true) }).ToArray();
         foreach (var cam in cameras)
-            cam.GameObject.AddComponent<ZoneVisibility>(v => { v.zones = zones; v.portals = portals; v.movers = movers; v.alwaysMask = ~0; });
+            cam.GameObject.AddComponent<ZoneVisibility>(v => { v.zones = zones; v.portals = portals; v.movers = movers; v.alwaysMask = ~0; v.outsideLayer = OutsideBuilder.OutsideLayer; });
     }
+
+    /// <summary>True when a window (or the front door) of the house opens from the room onto the garden.</summary>
+    public static bool HasWindow(Room room) => HousePlan.Apertures.Any(a =>
+        (a.Kind == ApertureKind.Window || a.Name == HousePlan.FrontDoor)
+        && (room.Contains(a.AlongX ? a.Centre : a.Line + 0.35f, a.AlongX ? a.Line + 0.35f : a.Centre) || room.Contains(a.AlongX ? a.Centre : a.Line - 0.35f, a.AlongX ? a.Line - 0.35f : a.Centre))
+        && a.Bottom >= room.Floor - 0.5f && a.Bottom < room.Ceiling);
 
     private static int ZoneOf(VisibilityZone[] zones, Vector3 p)
     {

@@ -135,8 +135,8 @@ public static class InteractablesBuilder
 
     /// <summary>The baby's highlight against other objects' (1).</summary>
     public const float BabyHighlightStrength = 0.45f;
-    /// <summary>The baby's place in the arms from the carry point: lower, further right and a little nearer, metres.</summary>
-    public static readonly Vector3 BabyCarryOffset = new(0.12f, -0.22f, -0.05f);
+    /// <summary>The baby's place in the arms from the carry point (its root is at its feet): lower, further right and a little nearer, metres.</summary>
+    public static readonly Vector3 BabyCarryOffset = new(0.14f, -0.5f, -0.1f);
 
     private static void BuildBaby(HouseObjects house)
     {
