@@ -50,7 +50,9 @@ public class VyrInteractableBaseScript : Component
 
     /// <summary>
     /// Adds a highlight pass to every renderer of the object and its children (skinned ones too, so a face moved by
-    /// blend shapes glows with the head it sits on), each with its own renderer's texture, at <see cref="highlightStrength"/>.
+    /// blend shapes glows with the head it sits on), each with its own renderer's texture (an untextured one takes the
+    /// texture highlighted last), at <see cref="highlightStrength"/>. One pass shared by all the parts would draw every
+    /// part with the texture set last: the baby's body glowed with its face's picture and its face stayed dark.
     /// </summary>
     public void setHighlightMaterial()
     {
@@ -62,8 +64,9 @@ public class VyrInteractableBaseScript : Component
             var mats = new Material[old.Length + 1];
             Array.Copy(old, mats, old.Length);
             var tex = old.Length > 0 ? old[0]?.MainTexture : null;
-            if (tex == null && !ReferenceEquals(lastHighlighted, this)) Log.Warning("Game Object '" + GameObject.Name + "' had a mesh renderer called '" + r.GameObject.Name + "' with NO mainTexture set. It is highlighted untextured.");
-            mats[^1] = VyrResources.HighlightFor(objectHighlightMaterial, tex, highlightStrength);
+            if (tex != null) objectHighlightMaterial.MainTexture = tex;
+            else if (!ReferenceEquals(lastHighlighted, this)) Log.Warning("Game Object '" + GameObject.Name + "' had a mesh renderer called '" + r.GameObject.Name + "' with NO mainTexture set. This will result in previous highlighted object's main texture being applied to " + GameObject.Name + " which will look weird");
+            mats[^1] = VyrResources.HighlightFor(objectHighlightMaterial, objectHighlightMaterial.MainTexture, highlightStrength);
             r.Materials = mats;
         }
         // The renderer's bounds come from its mesh, which an extra material does not change: nothing to recalculate.

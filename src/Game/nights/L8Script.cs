@@ -143,6 +143,9 @@ public sealed class L8Script : Component, INightScript
         baby.Transform.EulerAngles = CounterEuler;
         baby.GetComponent<Animator>()!.Play("Sit2");
         ChoreKit.FreeBaby();
+        // It can be taken (its box is on), but it sits still on the edge of the counter until it is: free to fall,
+        // the sitting body tipped forward off the counter onto the kitchen floor.
+        baby.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true;
     }
 
     /// <summary>The nappy is changed: the TV volume opens, the nappy volume closes, the baby is freed shortly after.</summary>

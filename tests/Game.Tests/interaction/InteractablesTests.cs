@@ -22,7 +22,7 @@ public sealed class InteractablesTests
         s.setHighlightMaterial();
         s.setHighlightMaterial();
         Assert.Equal(2, r.Materials.Length);
-        Assert.Same(VyrResources.ObjectHighlightMaterial, r.Materials[1]);
+        Assert.True(VyrResources.IsHighlight(r.Materials[1]));
         s.removeHighlightMaterial();
         Assert.Equal(new[] { own }, r.Materials);
     }
@@ -45,6 +45,7 @@ public sealed class InteractablesTests
         plain!.setHighlightMaterial();
         Assert.Same(tex, VyrResources.ObjectHighlightMaterial.MainTexture);
         Assert.Equal(2, plain.GetComponent<MeshRenderer>()!.Materials.Length);
+        Assert.Same(tex, plain.GetComponent<MeshRenderer>()!.Materials[1].MainTexture);
         plain.removeHighlightMaterial();
         textured.setHighlightMaterial();
         textured.removeHighlightMaterial();

@@ -127,8 +127,9 @@ public class Night8NappyTests
         ChoreScene.AssertNear(L8Script.CounterPosition, baby.Transform.Position);
         Assert.True(Quat.Angle(Quat.Euler(L8Script.CounterEuler), baby.Transform.Rotation) < 0.5f);
         Assert.Equal("Sit2", s.Baby.Animator.CurrentStateName);
+        // It can be taken, and it sits still on the counter's edge until it is (free to fall, it tipped onto the floor).
         Assert.True(baby.GetComponent<BoxCollider>()!.Enabled);
-        Assert.False(baby.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(baby.GetComponent<Rigidbody>()!.IsKinematic);
 
         // Never again: neither a second take of the nappy nor of the baby moves it back to the counter.
         s.Step();
