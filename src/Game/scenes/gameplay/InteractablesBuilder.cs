@@ -147,9 +147,9 @@ public static class InteractablesBuilder
         pickup.impactSounds = Clips("impact2", "impact3");
         // Light skin takes the warm tint strongly: a softer glow keeps the face readable.
         pickup.highlightStrength = BabyHighlightStrength;
-        // Held on the right hip in both arms, its head at the foot of the view, turned a little towards the middle.
+        // Held on the right in both arms, its head at the foot of the view, facing where the player looks.
         pickup.carryOffset = BabyCarryOffset;
-        pickup.carryEuler = new Vector3(0f, -35f, 0f);
+        pickup.carryEuler = new Vector3(0f, 0f, 0f);
         house.BabyPutBack.AddComponent<VyrPutBackScript>(p => p.myPickupObject = baby.Root);
     }
 
