@@ -33,6 +33,12 @@ public static class AudioListener
         if (channel == AudioChannel.Music) musicVolume = v; else effectsVolume = v;
     }
 
+    /// <summary>Silence everything while the window is not focused (on by default: a game in the background is quiet).</summary>
+    public static bool MuteWhenUnfocused { get; set; } = true;
+
+    /// <summary>The volume the sound card plays at now: <see cref="Volume"/>, or 0 while unfocused.</summary>
+    public static float EffectiveVolume => MuteWhenUnfocused && !Application.IsFocused ? 0f : volume;
+
     /// <summary>Where the ears are, for sources with a spatial blend (usually the player's camera); none: every source is heard flat.</summary>
     public static Transform? Transform { get => ears; set { Touch(); ears = value; } }
 

@@ -60,7 +60,7 @@ internal sealed class RaylibAudioDevice
     public void Sync(List<AudioSource> sources)
     {
         if (!Ready) return;
-        float master = AudioListener.Volume;
+        float master = AudioListener.EffectiveVolume;
         if (master != masterVolume) { Raylib.SetMasterVolume(master); masterVolume = master; }
 
         for (int i = 0; i < sources.Count; i++) SyncMain(sources[i]);

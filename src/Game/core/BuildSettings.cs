@@ -36,6 +36,9 @@ public sealed class BuildSettings
     /// <summary>The promotional-icon list service; empty means no list is requested.</summary>
     public string IconsUrl { get; set; } = "";
 
+    /// <summary>Advertisements of every kind; off for an ad-free build (the flows then run as when none fills).</summary>
+    public bool AdsEnabled { get; set; } = true;
+
     /// <summary>Pretend no network is reachable (testing the offline paths).</summary>
     public bool Offline { get; set; }
     /// <summary>Share of advertisement loads that are filled, 0 to 1.</summary>
@@ -56,6 +59,7 @@ public sealed class BuildSettings
     public static CommandLine AddOptions(CommandLine cl) => cl
         .Add("--icons-url", "URL", "promotional-icon list service (empty: no icons)")
         .Add("--offline", null, "behave as if no network were reachable")
+        .Add("--no-ads", null, "an ad-free build: no advertisement of any kind (the build setting adsEnabled false)")
         .AddNumber("--ad-fill", "RATE", 0, 1, "share of advertisement loads filled, 0 to 1 (default 1)")
         .AddNumber("--ad-delay", "SECONDS", 0, 600, "real seconds an advertisement load takes (default 1)");
 
@@ -67,6 +71,7 @@ public sealed class BuildSettings
         if (cl == null) return s;
         if (cl.Has("--icons-url")) s.IconsUrl = cl.Get("--icons-url") ?? "";
         if (cl.Has("--offline")) s.Offline = true;
+        if (cl.Has("--no-ads")) s.AdsEnabled = false;
         if (cl.Has("--ad-fill")) s.AdFill = cl.GetNumber("--ad-fill");
         if (cl.Has("--ad-delay")) s.AdLoadSeconds = cl.GetNumber("--ad-delay");
         return s;
@@ -138,6 +143,7 @@ public sealed class BuildSettings
             case "publisherPageUrl": PublisherPageUrl = v.GetString() ?? ""; break;
             case "iconsUrl": IconsUrl = v.GetString() ?? ""; break;
             case "offline": Offline = v.GetBoolean(); break;
+            case "adsEnabled": AdsEnabled = v.GetBoolean(); break;
             case "adFill":
                 double fill = v.GetDouble();
                 if (fill is < 0 or > 1 || double.IsNaN(fill)) Log.Warning($"BuildSettings:: 'adFill' must be 0 to 1, not {fill.ToString(CultureInfo.InvariantCulture)}; keeping {AdFill.ToString(CultureInfo.InvariantCulture)}.");

@@ -180,8 +180,8 @@ public sealed partial class Autoplay : WorldSystem
     private static void Turn(Game.Player.MouseLook look, float yawDegrees, float pitchDownDegrees)
     {
         bool touch = GameManager.Instance.MobileController;
-        float xScale = touch ? look.xSmoothness : look.XSensitivity;
-        float yScale = touch ? look.ySmoothness : look.YSensitivity;
+        float xScale = touch ? look.xSmoothness : look.MouseDegreesPerUnitX;
+        float yScale = touch ? look.ySmoothness : look.MouseDegreesPerUnitY;
         float yaw = Math.Clamp(yawDegrees, -MaxTurn, MaxTurn);
         float pitch = Math.Clamp(-pitchDownDegrees, -MaxTurn, MaxTurn);
         VirtualInput.SetAxis(touch ? "Camera X" : "Mouse X", xScale != 0f ? yaw / xScale : 0f);

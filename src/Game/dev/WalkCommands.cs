@@ -25,6 +25,8 @@ public static class WalkCommands
     /// <summary>A walk fails when it makes less than this much progress, metres, in <see cref="StuckSeconds"/>.</summary>
     public const float StuckProgress = 0.15f;
     public const double StuckSeconds = 4.0;
+    /// <summary>Longest a walk waits for a cut scene to give the controls back, seconds.</summary>
+    public const double MaxShutWait = 30.0;
 
     private static bool registered;
 
@@ -101,7 +103,7 @@ public static class WalkCommands
         var target = new Vector2(ScriptContext.ParseFloat(args[0], "X"), ScriptContext.ParseFloat(args[1], "Z"));
         var (body, cam, look) = Player();
         double timeout = 6.0 + Vector2.Distance(Flat(body.Position), target) * 1.6;
-        double lastProgressAt = ctx.Elapsed;
+        double lastProgressAt = ctx.Elapsed, lastSeen = ctx.Elapsed, shutWaited = 0;
         float best = float.MaxValue;
         try
         {
@@ -111,12 +113,23 @@ public static class WalkCommands
                 var to = target - pos;
                 float distance = to.Length();
                 if (distance <= ArriveDistance) yield break;
+                // A night that closes on the way (the last night's kitchen) ends the walk: the controls are gone for good.
+                if (GameManager.Instance.win) yield break;
                 if (distance < best - StuckProgress) { best = distance; lastProgressAt = ctx.Elapsed; }
+                // While a cut scene has the controls, a player waits: that time does not count against the walk.
+                if (PlayerInput.ClosedBecause == "controls hidden" && shutWaited < MaxShutWait)
+                {
+                    double dt = ctx.Elapsed - lastSeen;
+                    shutWaited += dt;
+                    timeout += dt;
+                    lastProgressAt += dt;
+                }
+                lastSeen = ctx.Elapsed;
                 if (ctx.Elapsed > timeout || ctx.Elapsed - lastProgressAt > StuckSeconds)
                 {
                     Release();
                     yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture,
-                        $"walkto {target.X:0.##} {target.Y:0.##}: still {distance:0.##} m away at ({pos.X:0.##}, {pos.Y:0.##}) after {ctx.Elapsed:0.#} s"));
+                        $"walkto {target.X:0.##} {target.Y:0.##}: still {distance:0.##} m away at ({pos.X:0.##}, {pos.Y:0.##}) after {ctx.Elapsed:0.#} s{Shut()}"));
                     yield break;
                 }
                 // Walk straight at the target whatever the body faces, and turn the body towards it with the look axis.
@@ -170,8 +183,8 @@ public static class WalkCommands
     private static void Turn(MouseLook look, float yawDegrees, float pitchDownDegrees)
     {
         bool touch = GameManager.Instance.MobileController;
-        float xScale = touch ? look.xSmoothness : look.XSensitivity;
-        float yScale = touch ? look.ySmoothness : look.YSensitivity;
+        float xScale = touch ? look.xSmoothness : look.MouseDegreesPerUnitX;
+        float yScale = touch ? look.ySmoothness : look.MouseDegreesPerUnitY;
         float yaw = Math.Clamp(yawDegrees, -MaxTurnPerFrame, MaxTurnPerFrame);
         // A positive vertical axis tilts the view up, so looking down needs a negative value.
         float pitch = Math.Clamp(-pitchDownDegrees, -MaxTurnPerFrame, MaxTurnPerFrame);
@@ -185,6 +198,9 @@ public static class WalkCommands
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    // Why the player's input was shut, for a walk that did not arrive.
+    private static string Shut() => PlayerInput.ClosedBecause is { } why ? " (the player's input is shut: " + why + ")" : "";
 }
 
 /// <summary>The <c>--night N</c> start: the current night is N and every night up to N is open.</summary>

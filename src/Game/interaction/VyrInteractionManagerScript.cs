@@ -114,13 +114,47 @@ public sealed partial class VyrInteractionManagerScript : Component
 
     // ---- inputs ----
 
-    private static bool InteractPressed() => InputApi.GetKeyDown(KeyCode.E) || VirtualControls.GetButtonDown("Interact") || InputApi.GetButtonDown("Gamepad Interact");
-    private static bool ExaminePressed() => InputApi.GetKeyDown(KeyCode.LeftShift) || InputApi.GetButtonDown("Gamepad Examine");
-    private static bool ExamineReleased() => InputApi.GetKeyUp(KeyCode.LeftShift) || InputApi.GetButtonUp("Gamepad Examine");
-    private static bool SkipPressed() => InputApi.GetKeyDown(KeyCode.X) || InputApi.GetButtonDown("Gamepad Close");
-    private static bool ZoomDown() => InputApi.GetMouseButtonDown(1) || InputApi.GetButtonDown("Gamepad Examine");
-    private static bool ZoomUp() => InputApi.GetMouseButtonUp(1) || InputApi.GetButtonUp("Gamepad Examine");
-    private static bool ZoomHeld() => InputApi.GetMouseButton(1) || InputApi.GetButton("Gamepad Examine");
+    // Every device reaches the kit through the player's input gate: nothing while a panel is open or the controls are hidden.
+    private static bool InteractPressed() => PlayerInput.UseDown();
+    private static bool ExaminePressed() => PlayerInput.ExamineDown();
+    private bool ExamineReleased() => !PlayerInput.ExamineHeld();
+    private static bool SkipPressed() => PlayerInput.SkipDown();
+    private bool zoomHeldBefore;
+    private bool ZoomDown() => PlayerInput.ZoomHeld() && !zoomHeldBefore;
+    private bool ZoomUp() => !PlayerInput.ZoomHeld() && zoomHeldBefore;
+    private static bool ZoomHeld() => PlayerInput.ZoomHeld();
+
+    /// <summary>The kit of the running scene (the menus' back key closes its journal).</summary>
+    public static VyrInteractionManagerScript? Current { get; private set; }
+
+    /// <summary>How far the zoom narrows the field of view, and how fast it gets there (seconds).</summary>
+    public const float ZoomedFieldOfViewFactor = 0.55f, ZoomSeconds = 0.15f;
+    private float zoomAmount;
+    private float? baseFieldOfView;
+
+    /// <summary>The field of view the zoom narrows from (the settings set it; else the camera's at start).</summary>
+    public static Func<float>? BaseFieldOfView;
+
+    public override void Awake() => Current = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    // While the zoom is held the view narrows smoothly; it widens again on release.
+    private void ApplyZoomView(Camera cam)
+    {
+        baseFieldOfView ??= cam.FieldOfView;
+        float goal = cameraZoomedIn ? 1f : 0f;
+        float step = Time.UnscaledDeltaTime / ZoomSeconds;
+        zoomAmount = goal > zoomAmount ? MathF.Min(goal, zoomAmount + step) : MathF.Max(goal, zoomAmount - step);
+        float fov = BaseFieldOfView?.Invoke() ?? baseFieldOfView.Value;
+        cam.FieldOfView = fov * (1f - (1f - ZoomedFieldOfViewFactor) * zoomAmount);
+    }
+
+    /// <summary>0 with the view at rest, 1 fully zoomed in.</summary>
+    public float ZoomAmount => zoomAmount;
 
     // ---- start ----
 
@@ -163,7 +197,7 @@ public sealed partial class VyrInteractionManagerScript : Component
         }
         if (InteractPressed() && !examiningObject) Interact(cam);
         if (currentHeldObject != null && ExaminePressed()) StartExamining(cam);
-        if (currentHeldObject != null && ExamineReleased() && examiningObject) EndExamining();
+        if (currentHeldObject != null && examiningObject && ExamineReleased()) EndExamining();
         SkipStep();
         if (currentHeldObject == null && currentJournal == null)
         {
@@ -171,6 +205,9 @@ public sealed partial class VyrInteractionManagerScript : Component
             if (ZoomUp()) restorePreviousMouseSensitivity(false);
             cameraZoomedIn = ZoomHeld();
         }
+        else cameraZoomedIn = false;
+        zoomHeldBefore = ZoomHeld();
+        ApplyZoomView(cam);
         InterfaceSteps();
         if (smoothMouseChange && mouseLook != null)
         {
@@ -270,10 +307,12 @@ public sealed partial class VyrInteractionManagerScript : Component
         var loc = interactionObjectExamineLocation!.Transform;
         var wanted = loc.Position + Vec3.Up * (pickup?.examinationOffsetUp ?? 0f) + loc.Forward * (pickup?.examinationOffsetForward ?? 0f);
         held.Transform.Position = sweep.Place(cam.Transform.Position, wanted, held.Transform.Rotation, out _);
-        float rx = InputApi.GetAxis("Mouse X");
-        if (rx == 0f) rx = InputApi.GetAxis("Gamepad Look X");
-        float ry = InputApi.GetAxis("Mouse Y");
-        if (ry == 0f) ry = -InputApi.GetAxis("Gamepad Look Y");
+        var mouse = PlayerInput.MouseLook();
+        var pad = PlayerInput.LookStick();
+        float rx = mouse.X;
+        if (rx == 0f) rx = pad.X;
+        float ry = mouse.Y;
+        if (ry == 0f) ry = pad.Y;
         rx = MathF.Abs(rx) > examinationDeadzone ? -rx * examineRotationSpeed : 0f;
         ry = MathF.Abs(ry) > examinationDeadzone ? ry * examineRotationSpeed : 0f;
         var type = pickup?.rotationLockType ?? VyrInteractablePickupScript.eRotationType.FREE;

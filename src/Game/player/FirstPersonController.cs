@@ -98,7 +98,7 @@ public class FirstPersonController : Component
     {
         RotateView();
         if (enableJump && !m_Jump)
-            m_Jump = GameManager.Instance.MobileController ? VirtualControls.GetButtonDown("Jump") : InputApi.GetButtonDown("Jump");
+            m_Jump = PlayerInput.JumpDown();
         bool grounded = m_CharacterController.IsGrounded;
         if (!m_PreviouslyGrounded && grounded)
         {
@@ -145,16 +145,10 @@ public class FirstPersonController : Component
 
     private void GetInput(out float speed)
     {
-        if (GameManager.Instance.MobileController)
-        {
-            horizontal = VirtualControls.GetAxis("Horizontal");
-            vertical = VirtualControls.GetAxis("Vertical");
-        }
-        else
-        {
-            horizontal = InputApi.GetAxis("Horizontal");
-            vertical = InputApi.GetAxis("Vertical");
-        }
+        // Joystick, keys or stick, through the one gate that stops them all while the controls are hidden or a panel is open.
+        var move = PlayerInput.Move();
+        horizontal = move.X;
+        vertical = move.Y;
         bool wasWalking = m_WasWalking;
         m_WasWalking = m_IsWalking;
         speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;

@@ -43,21 +43,27 @@ public class MouseLook : Component
     public void LookRotation(Transform character, Transform camera)
     {
         if (!enableMouseLook) return;
-        bool touch = GameManager.Instance.MobileController;
+        if (!PlayerInput.IsOpen) return;
+        bool touch = PlayerInput.Scheme == InputScheme.Touch;
+        // The touchpad takes the stored sensitivity through its own factors; mouse and pad through this one.
+        float factor = touch ? 1f : SensitivityFactor();
         if (touch) ReadTouch(out yRot, out xRot);
         else
         {
-            yRot = InputApi.GetAxis("Mouse X") * XSensitivity;
-            xRot = InputApi.GetAxis("Mouse Y") * YSensitivity;
+            var mouse = PlayerInput.MouseLook();
+            yRot = mouse.X * XSensitivity * factor;
+            xRot = mouse.Y * YSensitivity * factor;
         }
         if (yRot == 0f && xRot == 0f)
         {
-            float gx = touch ? VirtualControls.GetAxis("Gamepad Look X") : InputApi.GetAxis("Gamepad Look X");
-            float gy = touch ? VirtualControls.GetAxis("Gamepad Look Y") : InputApi.GetAxis("Gamepad Look Y");
-            yRot = gx * XSensitivity;
-            xRot = gy * YSensitivity;
-            if (flipGamepadY) xRot = -xRot;
+            // The pad turns at a rate, the same at any frame rate: its axes times the sensitivity per 1/60 s.
+            var pad = PlayerInput.LookStick();
+            float perFrame = PlayerInput.PadLookRate * Time.DeltaTime * factor;
+            yRot = pad.X * XSensitivity * perFrame;
+            // The stick reads up as positive already; the pad's own y points down.
+            xRot = (flipGamepadY ? pad.Y : -pad.Y) * YSensitivity * perFrame;
         }
+        if (InvertY()) xRot = -xRot;
         m_CharacterTargetRot *= Quat.Euler(0f, yRot, 0f);
         m_CameraTargetRot *= Quat.Euler(-xRot, 0f, 0f);
         if (clampVerticalRotation) m_CameraTargetRot = ClampRotationAroundXAxis(m_CameraTargetRot);
@@ -74,11 +80,32 @@ public class MouseLook : Component
         }
     }
 
+    /// <summary>The stored look sensitivity as a factor on the mouse's and pad's degrees (1 at the first start's 0.1).</summary>
+    public static Func<float>? SensitivityFactorSource;
+    /// <summary>True when the player asked for the vertical look to be turned round.</summary>
+    public static Func<bool>? InvertYSource;
+
+    private float SensitivityFactor()
+    {
+        if (SensitivityFactorSource != null) return SensitivityFactorSource();
+        // The stored slider value; the square root keeps the slider's top at about three times the start, not ten.
+        float stored = _PlayerPrefs.GetSenstivity();
+        return stored > 0f && float.IsFinite(stored) ? MathF.Sqrt(stored / 0.1f) : 1f;
+    }
+
+    private static bool InvertY() => InvertYSource?.Invoke() ?? false;
+
+    /// <summary>Degrees one unit of "Mouse X" turns now (scripts aim with it).</summary>
+    public float MouseDegreesPerUnitX => XSensitivity * SensitivityFactor();
+    /// <summary>Degrees one unit of "Mouse Y" tilts now (up positive).</summary>
+    public float MouseDegreesPerUnitY => YSensitivity * SensitivityFactor() * (InvertY() ? -1f : 1f);
+
     /// <summary>The touchpad's yaw and pitch for this frame, in degrees.</summary>
     protected virtual void ReadTouch(out float yaw, out float pitch)
     {
-        yaw = VirtualControls.GetAxis("Camera X") * xSmoothness;
-        pitch = VirtualControls.GetAxis("Camera Y") * ySmoothness;
+        var d = PlayerInput.TouchLook();
+        yaw = d.X * xSmoothness;
+        pitch = d.Y * ySmoothness;
     }
 
     /// <summary>Clamps the rotation's angle about x to [<see cref="MinimumX"/>, <see cref="MaximumX"/>]; the result is not renormalised.</summary>

@@ -53,7 +53,7 @@ public sealed class SwitchHandler : Component
 
     public override void Update()
     {
-        if (!enableSwitch || !GameManager.Instance.isSwitchRaycaster || !VirtualControls.GetButtonDown("Interact")) return;
+        if (!enableSwitch || !GameManager.Instance.isSwitchRaycaster || !PlayerInput.UseDown()) return;
         if (!switchOn)
         {
             switchOn = true;

@@ -37,6 +37,8 @@ public sealed class AppOpenAdManager
 
     public void LoadAd()
     {
+        // Nothing is requested before the privacy terms are accepted (the loading screen comes before the panel).
+        if (!AdsConsent.Check("app-open advertisement")) return;
         AppOpenAd.LoadAd(AD_UNIT_ID, ScreenOrientation.Portrait, AdRequest.Empty, (appOpenAd, error) =>
         {
             if (error != null)
@@ -51,7 +53,7 @@ public sealed class AppOpenAdManager
 
     public void ShowAdIfAvailable()
     {
-        if (!IsAdAvailable || isShowingAd) return;
+        if (!IsAdAvailable || isShowingAd || !AdsConsent.Check("app-open advertisement")) return;
         var shown = ad!;
         shown.OnAdDidDismissFullScreenContent += HandleAdDidDismissFullScreenContent;
         shown.OnAdFailedToPresentFullScreenContent += HandleAdFailedToPresentFullScreenContent;

@@ -78,7 +78,7 @@ public sealed class MobAdsNetwork : Component
 
     public void InitializeAds()
     {
-        if (initialized) return;
+        if (initialized || !AdsConsent.Check("advertisement")) return;
         if (!AnyNetwork)
         {
             StartCoroutine(InitializeWithTimeDelay());
@@ -212,6 +212,7 @@ public sealed class MobAdsNetwork : Component
 
     public void ShowInterstitial()
     {
+        if (!AdsConsent.Check("interstitial")) return;
         if (interstitial != null && interstitial.IsLoaded())
         {
             interstitial.Show();
@@ -273,6 +274,8 @@ public sealed class MobAdsNetwork : Component
     {
         successAction = Success;
         failAction = Fail;
+        // Without consent (or in an ad-free build) no video can be shown: as when none has loaded.
+        if (!AdsConsent.Check("rewarded video")) { failAction?.Invoke(); return; }
         if (rewardedAd != null && rewardedAd.IsLoaded())
         {
             rewardedAd.Show();

@@ -47,6 +47,7 @@ public sealed class RewardedVideo : Component
     public void CreateAndLoadRewardedAd()
     {
         adUnitId = RewardedInterstitialFinal;
+        if (!AdsConsent.Check("rewarded video")) return;
         rewardedAd = new RewardedAd(adUnitId);
         rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
         rewardedAd.OnAdOpening += HandleRewardedAdOpening;

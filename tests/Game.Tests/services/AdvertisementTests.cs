@@ -10,6 +10,9 @@ namespace Game.Tests.Services;
 
 public class AdvertisementTests : ServiceFixture
 {
+    // These follow the advertisements of a player who has accepted the privacy terms.
+    public AdvertisementTests() => _PlayerPrefs.SetPolicy(1);
+
     private MobAdsNetwork facade = null!;
 
     private static readonly string[] Units = ["unit-0", "unit-1", "unit-2", "unit-3"];

@@ -1,3 +1,4 @@
+using Game.Core;
 using Engine;
 using Game.Platform.Ads;
 using Game.Services;
@@ -6,6 +7,9 @@ namespace Game.Tests.Services;
 
 public class AppOpenAdTests : ServiceFixture
 {
+    // These follow the advertisements of a player who has accepted the privacy terms.
+    public AppOpenAdTests() => _PlayerPrefs.SetPolicy(1);
+
     private static AppOpenAdManager Manager => AppOpenAdManager.Instance;
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Platform.Joystick;
+using Game.Player;
 using Game.Scenes.Menus;
 using Game.UI.Gameplay;
 using Game.UI.Menus;
@@ -67,6 +69,24 @@ public static class PanelsBuilder
         flow.mobileControls = mobile;
         flow.click = click;
         flow.senstivitySlider = slider;
+
+        // Escape: the pause panel opens and closes; the end panels keep their own buttons; the rate-us answer is no.
+        MenuKit.SetBack(popups[GamePlayScript.PausePanel], flow.BtnResume);
+        MenuKit.SetBack(popups[GamePlayScript.RateUsPanel], flow.BtnNo);
+        void PauseIfPlaying()
+        {
+            if (!loading.ActiveSelf && !loadingAd.ActiveSelf && !popups[GamePlayScript.PausePanel].ActiveSelf && !GameManager.Instance.win && !GameManager.Instance.gameover)
+                flow.BtnPause();
+        }
+        new GameObject("BackKey").AddComponent<Game.UI.BackKeyRouter>(r =>
+        {
+            r.DefaultBack = PauseIfPlaying;
+            r.OnFocusLost = PauseIfPlaying;
+            r.locksCursorInPlay = true;
+        });
+        // The on-screen controls are drawn only in the touch scheme (and JUMP only while jumping is allowed).
+        mobile.AddComponent<TouchControlsView>();
+        pause.GameObject.AddComponent<TouchControlsView>();
 
         BuildFader();
         BuildCountdown(controls.Transform);

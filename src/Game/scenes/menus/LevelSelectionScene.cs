@@ -68,6 +68,13 @@ public static class LevelSelectionScene
         selection.popups = [unlock, noVideo];
         selection.loading = loading;
         selection.loadingAd = loadingAd;
+        MenuKit.SetBack(unlock, selection.NoAd);
+        MenuKit.SetBack(noVideo, selection.BtnOk);
+        // Escape with nothing open goes back to the menu, unless a night is already on its way.
+        new GameObject("BackKey").AddComponent<Game.UI.BackKeyRouter>(r => r.DefaultBack = () =>
+        {
+            if (!loading.ActiveSelf && !loadingAd.ActiveSelf) selection.BtnBack();
+        });
         selection.click = MenuKit.Sound(null, "ClickSound", "click");
         selection.levelTap = MenuKit.Sound(null, "LevelTapSound", "pageTurn");
     }

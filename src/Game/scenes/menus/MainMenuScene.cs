@@ -76,6 +76,11 @@ public static class MainMenuScene
         menu.sound = [MenuArt.Switch("Sound", false), MenuArt.Switch("Sound", true)];
         menu.music = [MenuArt.Switch("Music", false), MenuArt.Switch("Music", true)];
         menu.vibration = [MenuArt.Switch("Vibration", false), MenuArt.Switch("Vibration", true)];
+
+        // Escape: closes the open dialog (the privacy panel keeps its own buttons); with nothing open it asks to leave.
+        MenuKit.SetBack(dialog, menu.BtnNo);
+        MenuKit.SetBack(settings, menu.BtnCross);
+        new GameObject("BackKey").AddComponent<Game.UI.BackKeyRouter>(r => r.DefaultBack = () => { if (!loading.ActiveSelf) menu.BtnExit(); });
     }
 
     /// <summary>A full-screen loading panel: the nursery picture darkened, a heading and a line of advice.</summary>

@@ -140,8 +140,17 @@ internal static class MenuKit
         var shade = Picture(root.Transform, "Shade", Sprite("uiWhite"), Shade, catchesPointer: true);
         shade.RectTransform.Stretch();
         var panel = Panel(root.Transform, "Panel", size);
+        // Every dialog shuts the player's input while open and answers Escape (its back step is set by its screen).
+        root.AddComponent<Game.UI.ModalPanel>();
         root.SetActive(startActive);
         return (root, panel);
+    }
+
+    /// <summary>What Escape does while the dialog is the top one.</summary>
+    public static void SetBack(GameObject dialog, Action? back)
+    {
+        var m = dialog.GetComponent<Game.UI.ModalPanel>() ?? dialog.AddComponent<Game.UI.ModalPanel>();
+        m.Back = back;
     }
 
     /// <summary>A wide button: the button sprite with a label and, optionally, an icon on its left.</summary>

@@ -89,7 +89,8 @@ public sealed class GamePlayScript : Component
 
     private static bool Finished => GameManager.Instance.gameover || GameManager.Instance.timeover || GameManager.Instance.win;
 
-    private static bool Online => Network.Reachability != NetworkReachability.NotReachable;
+    // The "an advertisement may follow" panel only where one can follow.
+    private static bool Online => Network.Reachability != NetworkReachability.NotReachable && AdsConsent.Allowed;
 
     // ---- pause ----
 

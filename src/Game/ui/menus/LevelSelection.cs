@@ -78,7 +78,7 @@ public sealed class LevelSelection : Component
     {
         if (_PlayerPrefs.GetLevelNumber() < levelNum) return;
         _PlayerPrefs.SetCurrentLevelNumber(levelNum);
-        if (Network.Reachability != NetworkReachability.NotReachable) loadingAd.SetActive(true);
+        if (Network.Reachability != NetworkReachability.NotReachable && AdsConsent.Allowed) loadingAd.SetActive(true);
         else loading.SetActive(true);
         StartCoroutine(AdCall());
         StartCoroutine(LoadLevel());

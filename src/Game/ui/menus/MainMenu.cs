@@ -100,12 +100,6 @@ public sealed class MainMenu : Component
         MenuMusic.Volume = gm.isMusic ? 1f : 0f;
     }
 
-    public override void Update()
-    {
-        // The device's back key: held, it asks for the exit dialog every frame; the guard opens it once.
-        if (Input.GetKey(KeyCode.Escape)) BtnExit();
-    }
-
     public override void OnApplicationQuit() => Analytics.LogEvent("MainMenu", "QuitGame", 1);
 
     // ---- switches ----

@@ -36,6 +36,7 @@ public class GameplayFlowTests
     public void Pause_stops_time_and_the_listener_and_asks_for_an_interstitial_half_a_real_second_later()
     {
         using var s = new ChoreScene(3);
+        _PlayerPrefs.SetPolicy(1); // a returning player who accepted the privacy terms
         Game.Services.MobAdsNetwork.instance!.InitializeAds();
         s.AdvanceSeconds(2);
         s.Flow.BtnPause();
@@ -110,6 +111,7 @@ public class GameplayFlowTests
     public void A_win_stores_the_progress_shows_the_panel_stops_time_and_asks_for_an_interstitial_a_real_second_later()
     {
         using var s = new ChoreScene(3);
+        _PlayerPrefs.SetPolicy(1); // a returning player who accepted the privacy terms
         Game.Services.MobAdsNetwork.instance!.InitializeAds();
         s.AdvanceSeconds(2); // initialised and an interstitial loaded, as after the menus
         s.Flow.LevelWin();
@@ -140,6 +142,7 @@ public class GameplayFlowTests
     public void Night_ten_shows_the_final_win_panel_and_the_next_night_button_reloads_night_ten()
     {
         using var s = new ChoreScene(10);
+        _PlayerPrefs.SetPolicy(1); // a returning player who accepted the privacy terms
         s.World.Scenes.Register("2_Gameplay", () => new GameObject("Reloaded"));
         s.Flow.LevelWin();
         Assert.True(s.Panel(GameplayPanels.FinalWin));

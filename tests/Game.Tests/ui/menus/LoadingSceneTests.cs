@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Platform.Ads;
 using Game.Platform.Web;
 using Game.Scenes.Menus;
@@ -7,6 +8,9 @@ namespace Game.Tests.UI.Menus;
 
 public class LoadingSceneTests : MenuFixture
 {
+    // These follow the advertisements of a player who has accepted the privacy terms.
+    public LoadingSceneTests() => _PlayerPrefs.SetPolicy(1);
+
     [Fact]
     public void Without_a_network_no_ad_is_shown_and_the_menu_follows_5_s_after_start()
     {

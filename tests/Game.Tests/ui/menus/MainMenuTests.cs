@@ -137,36 +137,49 @@ public class MainMenuTests : MenuFixture
         Assert.Equal(1, _PlayerPrefs.GetVibration());
     }
 
+    private void Escape()
+    {
+        VirtualInput.Press(KeyCode.Escape);
+        Step(10); // held for a while: one press is one step back
+        VirtualInput.Release(KeyCode.Escape);
+        Step();
+    }
+
     [Fact]
-    public void The_back_key_closes_the_settings_without_going_on_to_the_exit_dialog_and_opens_the_dialog_once_when_idle()
+    public void Escape_closes_the_settings_then_asks_to_leave_and_a_second_escape_cancels()
     {
         _PlayerPrefs.SetPolicy(1);
         Load(MainMenuScene.Name);
         Click("SettingsButton");
-        VirtualInput.Press(KeyCode.Escape);
-        Step(10); // held: the settings close on the press, the menu under them never sees it
-        VirtualInput.Release(KeyCode.Escape);
-        Step();
-        Assert.False(Active("ExitDialog"));
+        Escape();
         Assert.False(Active("SettingsPanel"));
+        Assert.False(Active("ExitDialog"));
         Assert.False(Menu.isPress);
 
         int clicks = 0;
         AudioSystem.SoundStarted += CountClicks;
-        VirtualInput.Press(KeyCode.Escape);
-        Step(10);
-        VirtualInput.Release(KeyCode.Escape);
-        Step();
+        Escape();
         AudioSystem.SoundStarted -= CountClicks;
         Assert.True(Active("ExitDialog"));
         Assert.False(IconsCanvasEnabled);
         Assert.Equal(0, clicks); // the dialog opens without a click sound
 
-        Click("ExitNoButton");
+        Escape();
         Assert.False(Active("ExitDialog"));
         Assert.True(IconsCanvasEnabled);
+        Assert.False(World.QuitRequested);
 
         void CountClicks(AudioSource s, AudioClip c) { if (c.Name == "click") clicks++; }
+    }
+
+    [Fact]
+    public void Escape_leaves_the_privacy_panel_to_its_own_buttons()
+    {
+        Load(MainMenuScene.Name);
+        Assert.True(Active("PrivacyPanel"));
+        Escape();
+        Assert.True(Active("PrivacyPanel"));
+        Assert.False(Active("ExitDialog"));
     }
 
     [Fact]
