@@ -79,7 +79,7 @@ public static class MainMenuScene
 
         // Escape: closes the open dialog (the privacy panel keeps its own buttons); with nothing open it asks to leave.
         MenuKit.SetBack(dialog, menu.BtnNo);
-        MenuKit.SetBack(settings, menu.BtnCross);
+        // The settings screen answers Escape itself (a key being captured takes it first): nothing here while it is open.
         new GameObject("BackKey").AddComponent<Game.UI.BackKeyRouter>(r => r.DefaultBack = () => { if (!loading.ActiveSelf) menu.BtnExit(); });
     }
 
