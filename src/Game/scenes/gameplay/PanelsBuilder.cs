@@ -21,7 +21,7 @@ public static class PanelsBuilder
     public const int ControlsOrder = 20, FadeOrder = 25, PanelsOrder = 30, LoadingOrder = 55;
 
     /// <summary>The sensitivity slider's range.</summary>
-    public const float SenstivityMin = 0.02f, SenstivityMax = 1f;
+    public const float SenstivityMin = Game.Core._PlayerPrefs.SenstivityMin, SenstivityMax = Game.Core._PlayerPrefs.SenstivityMax;
 
     public static GamePlayScript Build(HouseObjects o)
     {
