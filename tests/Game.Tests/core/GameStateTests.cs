@@ -35,7 +35,8 @@ public class GameStateTests
         int v = 1;
         foreach (var (set, key) in setters) { set(v); Assert.Equal(v, PlayerPrefs.GetInt(key)); v++; }
         Assert.Equal(2, _PlayerPrefs.GetCurrentLevelNumber());
-        Assert.Equal(8, _PlayerPrefs.GetVibration());
+        Assert.Equal(8, PlayerPrefs.GetInt("Vibration"));
+        Assert.Equal(_PlayerPrefs.SwitchOff, _PlayerPrefs.GetVibration()); // 8 is no switch value: it reads as off
         _PlayerPrefs.SetSenstivity(0.1f);
         Assert.Equal(0.1f, PlayerPrefs.GetFloat("Senstivity"));
         Assert.Equal(0.1f, _PlayerPrefs.GetSenstivity());
