@@ -112,6 +112,8 @@ public static class GameHost
             return windowScript?.Finished == true ? windowScript.ExitCode : code;
         }
 
+        // Nothing is heard without a window: sounds keep their lengths but are never synthesised.
+        Game.Content.Audio.SoundBank.SynthesiseSamples = false;
         using var runner = new HeadlessRunner();
         Scenes.SceneRegistry.RegisterAll(runner.World);
         var script = cl.AttachScript(runner.World);

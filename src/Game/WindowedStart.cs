@@ -60,6 +60,8 @@ public static class WindowedStart
     /// <summary>Opens the window and runs the world in it until it closes or the game quits.</summary>
     public static int Run(EngineWorld world, WindowOptions options, Action loadFirstScene)
     {
+        // Paint and synthesise the content on spare cores while the window opens and the first scene is built.
+        Game.Content.ContentWarmup.Start();
         using var host = new WindowHost(options);
         host.Attach(world);
         loadFirstScene();

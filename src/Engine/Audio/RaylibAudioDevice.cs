@@ -187,7 +187,7 @@ internal sealed class RaylibAudioDevice
     private unsafe ClipSound? Load(AudioClip clip)
     {
         var pcm = clip.Data;
-        if (pcm.FrameCount == 0) return null;
+        if (pcm.FrameCount == 0 || !pcm.HasSamples) return null;
         int bytes = pcm.Samples.Length * sizeof(float);
         IntPtr buffer = Marshal.AllocHGlobal(bytes);
         try

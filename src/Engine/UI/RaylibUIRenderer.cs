@@ -336,6 +336,7 @@ internal sealed class RaylibUIRenderer : IUIRenderer
                 var rimg = new Raylib_cs.Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 g.Texture = Raylib.LoadTextureFromImage(rimg);
             }
+            img.ReleasePixels(); // the GPU copy is what is drawn; a deferred picture paints itself again if read
             g.Version = img.Version;
             g.Filter = (FilterMode)(-1);
         }

@@ -46,6 +46,7 @@ public static unsafe class TextureCache
                 var rimg = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 g.Texture = RL.LoadTextureFromImage(rimg);
             }
+            img.ReleasePixels(); // the GPU copy is what is drawn; a deferred picture paints itself again if read
             g.Version = img.Version;
             g.HasMips = false;
             g.Filter = (FilterMode)(-1);

@@ -111,8 +111,24 @@ public static class SoundBank
     public static PcmData Get(string name)
     {
         Find(name);
+        if (!SynthesiseSamples && !cache[name].IsValueCreated && SoundLengths.Table.ContainsKey(name)) return LengthOnlyOf(name);
         return cache[name].Value;
     }
+
+    /// <summary>The sound as its exact length with no samples (what <see cref="Get"/> hands out while <see cref="SynthesiseSamples"/> is off).</summary>
+    internal static PcmData LengthOnlyOf(string name) => lengthOnly.GetOrAdd(name, static n =>
+    {
+        var len = SoundLengths.Table[n];
+        return PcmData.LengthOnly(len.Frames, len.SampleRate, len.Channels);
+    });
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, PcmData> lengthOnly = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// False in runs with no sound device (headless): <see cref="Get"/> then hands out length-only sounds of each
+    /// sound's exact length (clips end and loops wrap at the same moments) and no samples are ever synthesised.
+    /// </summary>
+    public static bool SynthesiseSamples { get; set; } = true;
 
     /// <summary>
     /// Generates every sound now, spread over the machine's cores (call at start-up so the first

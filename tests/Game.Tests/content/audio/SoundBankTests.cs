@@ -197,6 +197,24 @@ public class SoundBankTests : IClassFixture<WarmSoundBank>
     }
 }
 
+public class SoundLengthTests : IClassFixture<WarmSoundBank>
+{
+    [Theory]
+    [MemberData(nameof(SoundBankTests.AllNames), MemberType = typeof(SoundBankTests))]
+    public void A_sound_never_synthesised_lasts_exactly_as_long_as_the_synthesised_one(string name)
+    {
+        var real = SoundBank.Get(name);
+        Assert.True(SoundLengths.Table.ContainsKey(name), $"{name} is missing from SoundLengths: add [\"{name}\"] = ({real.FrameCount}, {real.SampleRate}, {real.Channels}).");
+        var standIn = SoundBank.LengthOnlyOf(name);
+        Assert.True((real.FrameCount, real.SampleRate, real.Channels) == (standIn.FrameCount, standIn.SampleRate, standIn.Channels),
+            $"{name} now lasts {real.FrameCount} frames: write [\"{name}\"] = ({real.FrameCount}, {real.SampleRate}, {real.Channels}) into SoundLengths.");
+        Assert.Equal(real.Length, standIn.Length);
+        Assert.False(standIn.HasSamples);
+        Assert.Empty(standIn.Samples);
+        Assert.True(real.HasSamples);
+    }
+}
+
 /// <summary>A second generation of every sound, made on all cores, next to the bank's own.</summary>
 public sealed class SecondGeneration
 {

@@ -147,10 +147,15 @@ public class TextureBankTests
     }
 
     [Fact]
-    public void Every_picture_comes_out_the_same_every_time()
+    public void Every_picture_comes_out_the_same_every_time_at_the_size_handed_out_before_painting()
     {
         foreach (string name in TextureBank.Names)
-            Assert.True(TextureBank.Get(name).Rgba.AsSpan().SequenceEqual(TextureBank.Generate(name).Rgba), $"{name} changed between two paintings.");
+        {
+            var fresh = TextureBank.Generate(name);
+            Assert.True(TextureSizes.Table.TryGetValue(name, out var size), $"{name} is missing from TextureSizes: add [\"{name}\"] = ({fresh.Width}, {fresh.Height}).");
+            Assert.True(size == (fresh.Width, fresh.Height), $"{name} is painted at {fresh.Width}x{fresh.Height}: write [\"{name}\"] = ({fresh.Width}, {fresh.Height}) into TextureSizes.");
+            Assert.True(TextureBank.Get(name).Rgba.AsSpan().SequenceEqual(fresh.Rgba), $"{name} changed between two paintings.");
+        }
     }
 
     [Fact]
