@@ -102,5 +102,7 @@ internal static class TextureSizes
         ["failBackground"] = (1280, 720),
         ["adBackground"] = (1280, 720),
         ["appIconPlaceholder"] = (128, 128),
+        ["moonDisc"] = (128, 128),
+        ["nightPanorama"] = (1024, 256),
     };
 }
