@@ -67,6 +67,15 @@ public class AudioSource : Component
     /// <summary>True while the clip or a one-shot plays, also while the listener is paused; false after <see cref="Pause"/> and when the clip has ended.</summary>
     public bool IsPlaying => !paused && (playing || oneShots.Count > 0);
 
+    /// <summary>True while this clip plays here, as the source's clip or as a one-shot (held by the listener's pause counts as playing).</summary>
+    public bool IsPlayingClip(AudioClip clip)
+    {
+        if (paused) return false;
+        if (playing && ReferenceEquals(Clip, clip)) return true;
+        for (int i = 0; i < oneShots.Count; i++) if (ReferenceEquals(oneShots[i].Clip, clip)) return true;
+        return false;
+    }
+
     /// <summary>True while paused by <see cref="Pause"/> (the clip keeps its place).</summary>
     public bool IsPaused => paused;
 

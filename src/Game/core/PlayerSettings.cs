@@ -14,7 +14,19 @@ public static class PlayerSettings
 {
     /// <summary>Seconds a light takes to come up or go out while flashing is reduced: a flicker of 0.15–0.2 s per
     /// switch becomes a shallow pulse, a light that goes out fades in well under a second.</summary>
-    public const float ReducedFlashRampSeconds = 0.35f;
+    public const float ReducedFlashRampSeconds = 0.5f;
+
+    /// <summary>
+    /// How dark an eased blackout of <paramref name="total"/> seconds is <paramref name="elapsed"/> seconds in: up over
+    /// the ramp, held, and down over the ramp, so it ends when a cut one would.
+    /// </summary>
+    public static float Eased(float elapsed, float total)
+    {
+        float ramp = MathF.Min(ReducedFlashRampSeconds, total * 0.5f);
+        if (ramp <= 0f) return 1f;
+        float up = elapsed / ramp, down = (total - elapsed) / ramp;
+        return Math.Clamp(MathF.Min(up, down), 0f, 1f);
+    }
 
     /// <summary>Every setting but the display's, which the window opens with (the command line may override it for a run).</summary>
     public static void ApplyAll()

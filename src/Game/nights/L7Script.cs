@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Timing;
+using Engine.UI;
 using Game.Core;
 using Game.Interaction;
 using Game.Tasks;
@@ -67,7 +68,19 @@ public sealed class L7Script : Component
     {
         ChoreKit.MainLight(false);
         blackEffect.SetActive(true);
-        yield return new WaitForSeconds(BlackoutSeconds);
+        var group = blackEffect.GetComponent<CanvasGroup>();
+        if (_PlayerPrefs.GetReduceFlashing() && group != null)
+        {
+            // The same three seconds of darkness, eased in and out instead of cut.
+            float began = Time.GameTime;
+            while (Time.GameTime - began < BlackoutSeconds)
+            {
+                group.Alpha = PlayerSettings.Eased(Time.GameTime - began, BlackoutSeconds);
+                yield return null;
+            }
+            group.Alpha = 1f;
+        }
+        else yield return new WaitForSeconds(BlackoutSeconds);
         blackEffect.SetActive(false);
     }
 

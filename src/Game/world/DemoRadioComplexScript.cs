@@ -47,8 +47,10 @@ public class DemoRadioComplexScript : VyrInteractableActivateScript
         if (!radioOn) return;
         if (lightFlickerCounter <= 0f)
         {
+            // With flashing reduced the dial's glow holds still instead of flickering.
+            bool still = _PlayerPrefs.GetReduceFlashing();
             foreach (var l in radioLights)
-                if (l.GameObject.Name == "RadioLight2") l.Range = 2.2f + (float)random.NextDouble() * 0.45f;
+                if (l.GameObject.Name == "RadioLight2") l.Range = 2.2f + (still ? 0.22f : (float)random.NextDouble() * 0.45f);
             lightFlickerCounter = lightFlickerInterval;
         }
         else lightFlickerCounter -= 1f;

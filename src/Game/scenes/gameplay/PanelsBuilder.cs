@@ -17,8 +17,8 @@ namespace Game.Scenes.Gameplay;
 /// </summary>
 public static class PanelsBuilder
 {
-    /// <summary>Drawing order: objectives 5, the interaction kit 8, controls 20, fader 25 (under the panels, so a win after a fade to black shows), panels 30, loading 55.</summary>
-    public const int ControlsOrder = 20, FadeOrder = 25, PanelsOrder = 30, LoadingOrder = 55;
+    /// <summary>Drawing order: objectives 5, the interaction kit 8, controls 20, fader 25 (under the panels, so a win after a fade to black shows), captions 26, panels 30, loading 55.</summary>
+    public const int ControlsOrder = 20, FadeOrder = 25, CaptionsOrder = 26, PanelsOrder = 30, LoadingOrder = 55;
 
     /// <summary>The sensitivity slider's range.</summary>
     public const float SenstivityMin = Game.Core._PlayerPrefs.SenstivityMin, SenstivityMax = Game.Core._PlayerPrefs.SenstivityMax;
@@ -89,6 +89,7 @@ public static class PanelsBuilder
         pause.GameObject.AddComponent<TouchControlsView>();
 
         BuildFader();
+        BuildCaptions();
         BuildCountdown(controls.Transform);
         return flow;
     }
@@ -191,6 +192,30 @@ public static class PanelsBuilder
         layer.SetActive(false);
         canvas.AddComponent<FadeScript>(f => f.fadeImg = group);
     }
+
+    /// <summary>Captions at the foot of the screen, over the fader (a door slam in the dark is still read) and under the panels.</summary>
+    private static void BuildCaptions()
+    {
+        var canvas = CanvasObject("CaptionsCanvas", CaptionsOrder);
+        var captions = canvas.AddComponent<Captions>();
+        var lines = new Image[Captions.MaxLines];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var back = MenuKit.Picture(canvas.Transform, "CaptionLine" + i, MenuKit.Sprite("uiWhite"), new Engine.Color(0f, 0f, 0f, 0.62f));
+            UIFactory.Rounded(back, 8f);
+            back.Color = new Engine.Color(0.02f, 0.02f, 0.03f, 0.7f);
+            back.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, CaptionsBottom + i * 46f), new Vector2(820f, 40f));
+            var t = MenuKit.Label(back.Transform, "Text", "", 22f, MenuKit.Bone);
+            t.Wrap = false;
+            t.RectTransform.Stretch(12f, 0f, 12f, 0f);
+            back.GameObject.SetActive(false);
+            lines[i] = back;
+        }
+        captions.lines = lines;
+    }
+
+    /// <summary>Canvas units from the bottom of the screen to the lowest caption (the prompts sit below it).</summary>
+    public const float CaptionsBottom = 128f;
 
     /// <summary>The night's countdown (stopped in every night; its text stays hidden).</summary>
     private static void BuildCountdown(Transform parent)

@@ -1,0 +1,109 @@
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+using Game.Content.Audio;
+using Game.Core;
+using Game.Interaction;
+
+namespace Game.UI.Gameplay;
+
+/// <summary>
+/// Captions for the sounds that carry meaning, while the player has them on: a short line at the foot of the
+/// screen from the moment the sound starts until it stops (a loop for as long as it loops), the newest at the
+/// bottom. An audio diary shows its title and the sentence being spoken. The sounds are known by their clips, so
+/// a sound played from anywhere in the house is captioned the same.
+/// </summary>
+public sealed class Captions : Component
+{
+    /// <summary>Lines shown at once; older ones give way.</summary>
+    public const int MaxLines = 3;
+
+    /// <summary>The line widgets, bottom first; each has a backing image with a text child.</summary>
+    public Image[] lines = Array.Empty<Image>();
+
+    private readonly List<Entry> entries = new();
+
+    private sealed class Entry
+    {
+        public AudioSource Source = null!;
+        public AudioClip Clip = null!;
+        public string Text = "";
+        public IReadOnlyList<(float At, string Line)>? Transcript;
+        public string? Title;
+    }
+
+    /// <summary>The caption of a meaningful sound, by its clip's name; null for sounds that need none.</summary>
+    public static string? CaptionFor(string clipName) => clipName switch
+    {
+        "growl" => "[the baby growls]",
+        "laugh" => "[the baby laughs]",
+        "cry" => "[the baby cries]",
+        "shocking1" or "shocking2" => "[a sudden shriek of strings]",
+        "horror" => "[a low, rising dread]",
+        "door" => "[a door slams]",
+        "flush" => "[the toilet flushes]",
+        "radioMusic" => "[music plays on the radio]",
+        "radioStatic" => "[the radio hisses]",
+        "tvShow" => "[the TV plays]",
+        "tvStatic" => "[the TV hisses with static]",
+        "thunder" => "[thunder rolls]",
+        _ => null,
+    };
+
+    /// <summary>What the captions show now, bottom line first (tests and the timeline).</summary>
+    public IReadOnlyList<string> Showing => showing;
+    private readonly List<string> showing = new();
+
+    public override void OnEnable() => AudioSystem.SoundStarted += OnSound;
+    public override void OnDisable() => AudioSystem.SoundStarted -= OnSound;
+
+    private void OnSound(AudioSource source, AudioClip clip)
+    {
+        if (IsDestroyed || source.World != World) return;
+        var transcript = DiaryTranscripts.For(clip.Name);
+        string? text = CaptionFor(clip.Name);
+        if (text == null && transcript.Count == 0) return;
+        // A sound started again on the same source keeps its one line.
+        foreach (var e in entries) if (e.Source == source && e.Clip == clip) return;
+        var entry = new Entry { Source = source, Clip = clip, Text = text ?? "" };
+        if (transcript.Count > 0)
+        {
+            entry.Transcript = transcript;
+            foreach (var d in GameObject.FindObjectsOfType<VyrInteractableAudioDiaryScript>(true))
+                if (d.audioDiaryClip == clip) { entry.Title = d.audioDiaryTitle; break; }
+        }
+        entries.Add(entry);
+    }
+
+    public override void LateUpdate()
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Source.IsDestroyed || !e.Source.IsActiveAndEnabled || !e.Source.IsPlayingClip(e.Clip)) entries.RemoveAt(i);
+        }
+        showing.Clear();
+        if (_PlayerPrefs.GetCaptions())
+        {
+            for (int i = entries.Count - 1; i >= 0 && showing.Count < MaxLines; i--)
+            {
+                var e = entries[i];
+                string? text = e.Transcript != null ? DiaryTranscripts.LineAt(e.Transcript, e.Source.Time) : e.Text;
+                if (e.Transcript != null && e.Title != null)
+                {
+                    if (text != null && showing.Count < MaxLines) showing.Add("\u201c" + text + "\u201d");
+                    if (showing.Count < MaxLines) showing.Add("[tape: " + e.Title + "]");
+                    continue;
+                }
+                if (!string.IsNullOrEmpty(text) && !showing.Contains(text)) showing.Add(text);
+            }
+        }
+        for (int i = 0; i < lines.Length; i++)
+        {
+            bool on = i < showing.Count;
+            var line = lines[i];
+            if (line.GameObject.ActiveSelf != on) line.GameObject.SetActive(on);
+            if (on && line.GetComponentInChildren<Text>() is { } t) t.Value = showing[i];
+        }
+    }
+}
