@@ -9,6 +9,8 @@ using Game.Platform.Joystick;
 using Game.Player;
 using InputApi = Engine.Input.Input;
 
+using Game.Tasks;
+
 namespace Game.Interaction;
 
 /// <summary>
@@ -55,12 +57,14 @@ public sealed partial class VyrInteractionManagerScript : Component
     public GameObject? thePlayer;
     public bool mouseLookEnabled = true;
     public Quaternion lastObjectHeldRotation = Quaternion.Identity;
+    /// <summary>The chore's place the carried thing would be set down on (its prompt is showing), or null.</summary>
+    public ChoreGuide? currentChoreGuide;
     public float tossImpulseFactor = 2.5f;
     public AudioClip? journalOpen, journalClose, journalPageTurn;
     public GameObject? currentJournal;
     public bool showMouseControlHints = true;
-    public string mouseHintPickUpText = "Pick Up", mouseHintPutBackText = "Put Back", mouseHintExamineText = "Examine",
-        mouseHintDropText = "Drop", mouseHintZoomText = "Zoom In", mouseHintActivateText = "Activate", mouseHintJournalText = "Read";
+    public string mouseHintPickUpText = "Pick up", mouseHintPutBackText = "Put back", mouseHintExamineText = "Examine",
+        mouseHintDropText = "Drop", mouseHintZoomText = "Zoom in", mouseHintActivateText = "Activate", mouseHintJournalText = "Read";
     public RectTransform? mouseLMBHelperIcon, mouseLMBHelperText, mouseRMBHelperIcon, mouseRMBHelperText;
     public float fadeAmountPerTenthSecond = 0.1f;
     public bool fadingDiaryAudio;
@@ -274,9 +278,19 @@ public sealed partial class VyrInteractionManagerScript : Component
         var want = pickup.Position + (how == null ? Vector3.Zero : Vector3.Transform(how.carryOffset, pickup.Rotation));
         held.Transform.Position = sweep.Place(cam.Transform.Position, want, held.Transform.Rotation, out _);
         sweep.KeepPartsInFront(held);
+        currentChoreGuide = null;
         if (!Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide))
         {
             currentPutbackObject = null;
+            // A chore's place that wants what is carried says what setting it down there does.
+            // (the baby in the high chair is aimed at too, but cannot be used while something is held)
+            if ((currentInteractableObject == null || Target is { } t && !t.interactionsAllowedWhenHoldingObject()) && ChoreGuideAhead(ray, held) is { } guide)
+            {
+                currentChoreGuide = guide;
+                activateReticle(guide.Prompt);
+                setMouseHints(mouseHintPutBackText, mouseHintExamineText);
+                return;
+            }
             if (currentInteractableObject == null)
             {
                 deactivateReticle();
@@ -367,7 +381,8 @@ public sealed partial class VyrInteractionManagerScript : Component
                 }
                 return;
             }
-            Toss(cam);
+            if (currentChoreGuide != null && currentChoreGuide.Wants(currentHeldObject)) SetDownAt(cam, currentChoreGuide);
+            else Toss(cam);
             return;
         }
         PutBack();
@@ -395,6 +410,37 @@ public sealed partial class VyrInteractionManagerScript : Component
     {
         GameObject.GetComponent<VyrInventoryManagerScript>()?.giveInventoryItem(item.getInventoryItemType(), item.getInventoryQuantity());
         item.consumeInventoryItem();
+    }
+
+    /// <summary>The chore's place the view rests on that wants <paramref name="held"/>, or null.</summary>
+    private static ChoreGuide? ChoreGuideAhead(Ray ray, GameObject held)
+    {
+        if (!Physics.Raycast(ray, out var h, ChoreReach, LayerMask.GetMask("Triggers"), QueryTriggerInteraction.Collide)) return null;
+        var guide = h.Collider.GameObject.GetComponent<ChoreGuide>();
+        return guide != null && guide.Wants(held) ? guide : null;
+    }
+
+    /// <summary>How far a chore's place can be from the eye to be set down on, metres.</summary>
+    public const float ChoreReach = 3f;
+
+    /// <summary>Lets the carried thing go just above the middle of a chore's place, still, so the place takes it.</summary>
+    private void SetDownAt(Camera cam, ChoreGuide guide)
+    {
+        var obj = currentHeldObject!;
+        var pickup = Held;
+        pickup?.doPickupPutdown(false);
+        obj.Transform.SetParent(null, true);
+        if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = false;
+        var body = obj.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = false;
+        obj.Transform.Position = sweep.Place(cam.Transform.Position, guide.Transform.Position - Vector3.Transform(sweep.LocalCentre, obj.Transform.Rotation), obj.Transform.Rotation, out _);
+        Physics.SyncTransforms();
+        sweep.PushOutOfWalls(obj);
+        sweep.KeepPartsInFront(obj);
+        if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
+        SetLayerRecursively(obj, LayerMask.NameToLayer("VyrPickupObjects"));
+        currentHeldObject = null;
+        currentChoreGuide = null;
     }
 
     private void Toss(Camera cam)

@@ -32,7 +32,7 @@ public class AutomaticDoorHandler : Component
             once = true;
             Handle?.DoorOpen();
             DoorAnimator?.SetTrigger("OpenDoor");
-            Labels.Set(door, "Close Door");
+            Labels.Set(door, "Close the door");
         }
         StopAllCoroutines();
     }
@@ -48,20 +48,20 @@ public class AutomaticDoorHandler : Component
         once = false;
         Handle?.DoorClose();
         DoorAnimator?.SetTrigger("CloseDoor");
-        Labels.Set(door, "Open Door");
+        Labels.Set(door, "Open the door");
     }
 
     public void Open()
     {
         once = true;
         DoorAnimator?.SetTrigger("OpenDoor");
-        Labels.Set(door, "Close Door");
+        Labels.Set(door, "Close the door");
     }
 
     public void Close()
     {
         once = false;
         DoorAnimator?.SetTrigger("CloseDoor");
-        Labels.Set(door, "Open Door");
+        Labels.Set(door, "Open the door");
     }
 }

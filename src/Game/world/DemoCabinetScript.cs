@@ -27,16 +27,16 @@ public class DemoCabinetScript : Component
 
     public void openCabinet()
     {
-        Labels.Set(doorOpenerLeft, "Close cabinet");
-        Labels.Set(doorOpenerRight, "Close cabinet");
+        Labels.Set(doorOpenerLeft, "Close the cabinet");
+        Labels.Set(doorOpenerRight, "Close the cabinet");
         Anim?.SetTrigger("OpenCabinet");
         cabinetOpen = true;
     }
 
     public void closeCabinet()
     {
-        Labels.Set(doorOpenerLeft, "Open cabinet");
-        Labels.Set(doorOpenerRight, "Open cabinet");
+        Labels.Set(doorOpenerLeft, "Open the cabinet");
+        Labels.Set(doorOpenerRight, "Open the cabinet");
         Anim?.SetTrigger("CloseCabinet");
         cabinetOpen = false;
     }

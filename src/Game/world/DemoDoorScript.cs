@@ -18,8 +18,8 @@ public class DemoDoorScript : Component
 
     private Animator? Anim => GameObject.GetComponent<Animator>();
 
-    public void OpenDoor() { Labels.Set(doorOpener, "Close Door"); Anim?.SetTrigger("OpenDoor"); }
-    public void CloseDoor() { Labels.Set(doorOpener, "Open Door"); Anim?.SetTrigger("CloseDoor"); }
+    public void OpenDoor() { Labels.Set(doorOpener, "Close the door"); Anim?.SetTrigger("OpenDoor"); }
+    public void CloseDoor() { Labels.Set(doorOpener, "Open the door"); Anim?.SetTrigger("CloseDoor"); }
     public void SetDoorOpen() => doorOpen = true;
     public void SetDoorClosed() => doorOpen = false;
     public bool IsDoorOpen() => doorOpen;

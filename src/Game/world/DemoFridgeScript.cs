@@ -18,8 +18,8 @@ public class DemoFridgeScript : Component
 
     private Animator? Anim => GameObject.GetComponent<Animator>();
 
-    public void OpenFridge() { Labels.Set(fridgeOpener, "Close Fridge"); Anim?.SetTrigger("OpenFridge"); }
-    public void CloseFridge() { Labels.Set(fridgeOpener, "Open Fridge"); Anim?.SetTrigger("CloseFridge"); }
+    public void OpenFridge() { Labels.Set(fridgeOpener, "Close the fridge"); Anim?.SetTrigger("OpenFridge"); }
+    public void CloseFridge() { Labels.Set(fridgeOpener, "Open the fridge"); Anim?.SetTrigger("CloseFridge"); }
     public void SetFridgeOpen() => fridgeOpen = true;
     public void SetFridgeClosed() => fridgeOpen = false;
     public bool IsFridgeOpen() => fridgeOpen;

@@ -64,7 +64,7 @@ public class DemoRadioComplexScript : VyrInteractableActivateScript
         {
             radioOn = false;
             foreach (var l in radioLights) l.Enabled = false;
-            interactionString = "Turn on complex radio";
+            interactionString = "Turn on the radio";
             Labels.Play(click, switchOff);
             own?.Stop();
             SetBody(radioRegular);
@@ -73,7 +73,7 @@ public class DemoRadioComplexScript : VyrInteractableActivateScript
         {
             radioOn = true;
             foreach (var l in radioLights) l.Enabled = true;
-            interactionString = "Turn off complex radio";
+            interactionString = "Turn off the radio";
             lightFlickerCounter = lightFlickerInterval;
             Labels.Play(click, switchOn);
             own?.Play();

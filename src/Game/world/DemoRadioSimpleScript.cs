@@ -24,8 +24,8 @@ public class DemoRadioSimpleScript : VyrInteractableActivateScript
     {
         if (ObjectType != type.radio) return;
         var audio = GameObject.GetComponent<AudioSource>();
-        if (radioOn) { radioOn = false; interactionString = "Turn on simple radio"; audio?.Stop(); }
-        else { radioOn = true; interactionString = "Turn off simple radio"; audio?.Play(); }
+        if (radioOn) { radioOn = false; interactionString = "Turn on the radio"; audio?.Stop(); }
+        else { radioOn = true; interactionString = "Turn off the radio"; audio?.Play(); }
     }
 
     public bool IsOn => radioOn;

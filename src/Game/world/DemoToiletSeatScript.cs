@@ -28,7 +28,7 @@ public class DemoToiletSeatScript : VyrInteractableActivateScript
     {
         if (toiletRoot?.GetComponent<DemoToiletScript>() is not { } t || !t.openCloseToiletSeat()) return;
         var audio = GameObject.GetComponent<AudioSource>();
-        if (!t.seatUp) { Labels.Play(audio, toiletSeatUp); interactionString = "Put seat down"; }
-        else { Labels.Play(audio, toiletSeatDown); interactionString = "Lift seat"; }
+        if (!t.seatUp) { Labels.Play(audio, toiletSeatUp); interactionString = "Put the seat down"; }
+        else { Labels.Play(audio, toiletSeatDown); interactionString = "Lift the seat"; }
     }
 }

@@ -187,7 +187,7 @@ public sealed class InteractablesTests
         f.Manager.journalOpen = KitFixture.Clip("open");
         f.Aim(book!.Transform.Position);
         f.Step(2);
-        Assert.Equal(("Read", "Zoom In"), f.Manager.HintTexts);
+        Assert.Equal(("Read", "Zoom in"), f.Manager.HintTexts);
         f.Tap(KeyCode.E);
         Assert.Same(book, f.Manager.currentJournal);
         Assert.False(f.Controller.enableMovement);

@@ -166,7 +166,7 @@ public sealed class InteractionManagerTests
         f.Step(2);
         Assert.Same(place, f.Manager.currentPutbackObject);
         Assert.Equal("Put back Cup", f.Manager.LabelText);
-        Assert.Equal(("Put Back", "Examine"), f.Manager.HintTexts);
+        Assert.Equal(("Put back", "Examine"), f.Manager.HintTexts);
         f.Tap(KeyCode.E);
         Assert.Null(f.Manager.currentHeldObject);
         Assert.True(Vector3.Distance(place.Transform.Position, cup.Transform.Position) < 0.05f);

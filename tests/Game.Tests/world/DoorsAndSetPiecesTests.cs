@@ -34,7 +34,7 @@ public sealed class DoorsAndSetPiecesTests
             c.scriptableObject = root;
             c.cabinetOpen = KitFixture.Clip("open");
             c.cabinetClose = KitFixture.Clip("close");
-            c.interactionString = "Open Door";
+            c.interactionString = "Open the door";
         });
         leaf.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 0.05f));
         root.AddComponent<DoorLeafSweep>(s => s.leaf = leaf.GetComponent<BoxCollider>());
@@ -55,7 +55,7 @@ public sealed class DoorsAndSetPiecesTests
         d.Auto.OnTriggerEnter(player);
         Assert.True(d.Auto.IsOpen);
         Assert.Equal(1, f.Count("open"));
-        Assert.Equal("Close Door", d.Handle.interactionString);
+        Assert.Equal("Close the door", d.Handle.interactionString);
         d.Auto.OnTriggerExit(player);
         f.Runner.AdvanceSeconds(3.0);
         // Back in and out again: the pending close is cancelled and the wait starts over.
@@ -68,7 +68,7 @@ public sealed class DoorsAndSetPiecesTests
         Assert.False(d.Auto.IsOpen);
         Assert.Equal(1, f.Count("close"));
         Assert.Equal(1, f.Count("open"));
-        Assert.Equal("Open Door", d.Handle.interactionString);
+        Assert.Equal("Open the door", d.Handle.interactionString);
         f.Runner.AdvanceSeconds(1.0);
         Assert.False(d.Handle.scriptableObject!.GetComponent<DemoDoorScript>()!.IsDoorOpen());
     }
@@ -106,7 +106,7 @@ public sealed class DoorsAndSetPiecesTests
         var body = d.Handle.scriptableObject!.GetComponent<DemoDoorScript>()!;
         Assert.False(body.IsDoorOpen());
         Assert.Equal("Closed", d.Animator.CurrentStateName);
-        Assert.Equal("Open Door", d.Handle.interactionString);
+        Assert.Equal("Open the door", d.Handle.interactionString);
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class HouseholdObjectsTests
         var body = fridge!.Body.GetComponent<DemoFridgeScript>()!;
         fridge.Handle.activate();
         Assert.Equal(1, f.Count("open"));
-        Assert.Equal("Close Fridge", fridge.Handle.interactionString);
+        Assert.Equal("Close the fridge", fridge.Handle.interactionString);
         f.Runner.AdvanceSeconds(0.25);
         Assert.Equal(0, f.Count("shocking1"));
         f.Runner.AdvanceSeconds(0.1);
@@ -82,7 +82,7 @@ public sealed class HouseholdObjectsTests
         Assert.True(body.IsFridgeOpen());
         fridge.Handle.activate();
         Assert.Equal(1, f.Count("close"));
-        Assert.Equal("Open Fridge", fridge.Handle.interactionString);
+        Assert.Equal("Open the fridge", fridge.Handle.interactionString);
         f.Runner.AdvanceSeconds(1.0);
         Assert.False(body.IsFridgeOpen());
         fridge.Handle.activate();
@@ -164,14 +164,14 @@ public sealed class HouseholdObjectsTests
         f.Runner.AdvanceSeconds(1.0);
         seat!.activate();
         Assert.Equal(1, f.Count("seatUp"));
-        Assert.Equal("Put seat down", seat.interactionString);
+        Assert.Equal("Put the seat down", seat.interactionString);
         seat.activate();
         Assert.Equal(0, f.Count("seatDown"));
         f.Runner.AdvanceSeconds(0.6);
         Assert.True(root!.GetComponent<DemoToiletScript>()!.isSeatUp());
         seat.activate();
         Assert.Equal(1, f.Count("seatDown"));
-        Assert.Equal("Lift seat", seat.interactionString);
+        Assert.Equal("Lift the seat", seat.interactionString);
         f.Step(3);
         Assert.Equal("LowerSeat", root.GetComponent<Animator>()!.CurrentStateName);
         f.Runner.AdvanceSeconds(0.6);
@@ -215,7 +215,7 @@ public sealed class HouseholdObjectsTests
             sw = plate.AddComponent<DemoSwitchActivationScript>(s => { s.lightOnMaterial = on; s.interactionString = "Press"; });
         });
         radio!.activate();
-        Assert.Equal("Turn off complex radio", radio.interactionString);
+        Assert.Equal("Turn off the radio", radio.interactionString);
         Assert.Same(on, radio.GameObject.Transform.Find("Radio")!.GameObject.GetComponent<MeshRenderer>()!.Material);
         var l = radio.GameObject.Transform.Find("RadioLight2")!.GameObject.GetComponent<Light>()!;
         Assert.True(l.Enabled);

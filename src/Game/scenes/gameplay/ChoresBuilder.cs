@@ -84,5 +84,37 @@ public static partial class ChoresBuilder
     }
 
     private static void Chore(HouseObjects o, string part, HandleTriggerCollision.objectType kind)
-        => o.Part(part).AddComponent<HandleTriggerCollision>(h => h.obj = kind);
+    {
+        var volume = o.Part(part);
+        volume.AddComponent<HandleTriggerCollision>(h => h.obj = kind);
+        // The changing table has its own green smoke and the seance table its red: the other places get the same faint mark.
+        bool marked = kind is HandleTriggerCollision.objectType.Nappi or HandleTriggerCollision.objectType.Talisman;
+        volume.AddComponent<ChoreGuide>(g => g.smoke = marked ? null : GuideSmoke(volume));
+    }
+
+    /// <summary>A faint wisp of the changing table's green smoke rising from a chore's place, under the volume's marker.</summary>
+    private static GameObject GuideSmoke(GameObject volume)
+    {
+        var marker = volume.Transform.ChildCount > 0 ? volume.Transform.GetChild(0) : volume.Transform;
+        var size = volume.GetComponent<Engine.Physics.BoxCollider>()?.Size ?? System.Numerics.Vector3.One;
+        var smoke = new GameObject(volume.Name + "Smoke");
+        smoke.Transform.SetParent(marker, false);
+        smoke.Transform.Position = volume.Transform.Position + new System.Numerics.Vector3(0f, -size.Y / 2f + 0.3f, 0f);
+        smoke.AddComponent<ParticleSystem>(p =>
+        {
+            p.StartColor = new Color(0.35f, 0.95f, 0.3f, 0.3f);
+            p.EndColor = new Color(0.1f, 0.5f, 0.1f, 0f);
+            p.EmissionRate = 9f;
+            p.StartLifetime = 3.2f;
+            p.StartSpeed = 0.22f;
+            p.StartSize = 0.22f;
+            p.EndSize = 0.8f;
+            p.Gravity = new System.Numerics.Vector3(0f, 0.03f, 0f);
+            p.Spread = 35f;
+            p.Loop = true;
+            p.PlayOnAwake = true;
+            p.Additive = true;
+        });
+        return smoke;
+    }
 }

@@ -254,7 +254,7 @@ public static class InteractablesBuilder
                 h.scriptableObject = door.Root;
                 h.cabinetOpen = SoundClips.Get("doorOpen");
                 h.cabinetClose = SoundClips.Get("doorClose");
-                h.interactionString = "Open Door";
+                h.interactionString = "Open the door";
                 h.interactionDistance = 2.2f;
             });
         }
@@ -280,7 +280,7 @@ public static class InteractablesBuilder
             h.scriptableObject = house.Fridge;
             h.cabinetOpen = SoundClips.Get("cabinetOpen");
             h.cabinetClose = SoundClips.Get("cabinetClose");
-            h.interactionString = "Open Fridge";
+            h.interactionString = "Open the fridge";
         });
 
         var left = house.CabinetDoorLeft.Transform.LocalRotation;
@@ -296,7 +296,7 @@ public static class InteractablesBuilder
                 h.scriptableObject = house.Cabinet;
                 h.cabinetOpen = SoundClips.Get("cabinetOpen");
                 h.cabinetClose = SoundClips.Get("cabinetClose");
-                h.interactionString = "Open cabinet";
+                h.interactionString = "Open the cabinet";
             });
     }
 
@@ -337,11 +337,11 @@ public static class InteractablesBuilder
         {
             s.toiletSeatUp = SoundClips.Get("cabinetOpen");
             s.toiletSeatDown = SoundClips.Get("cabinetClose");
-            s.interactionString = "Lift seat";
+            s.interactionString = "Lift the seat";
             s.interactionDistance = 1.8f;
         });
         house.ToiletFlushHandle.GetComponent<AudioSource>()!.Clip = SoundClips.Get("flush");
-        house.ToiletFlushHandle.AddComponent<DemoToiletFlushScript>(f => { f.interactionString = "Flush toilet"; f.interactionDistance = 1.8f; });
+        house.ToiletFlushHandle.AddComponent<DemoToiletFlushScript>(f => { f.interactionString = "Flush the toilet"; f.interactionDistance = 1.8f; });
         house.Tap.GetComponent<AudioSource>()!.Clip = SoundClips.Get("tap");
         house.Tap.AddComponent<DemoToiletTapScript>(t => { t.scriptRoot = toilet; t.interactionString = "Turn on the tap"; t.interactionDistance = 1.8f; });
     }
@@ -357,7 +357,7 @@ public static class InteractablesBuilder
             var (lo, hi) = m.Bounds();
             simple.AddComponent<BoxCollider>(c => { c.Center = (lo + hi) / 2f; c.Size = hi - lo; });
         }
-        simple.AddComponent<DemoRadioSimpleScript>(r => { r.ObjectType = DemoRadioSimpleScript.type.radio; r.interactionString = "Turn on simple radio"; });
+        simple.AddComponent<DemoRadioSimpleScript>(r => { r.ObjectType = DemoRadioSimpleScript.type.radio; r.interactionString = "Turn on the radio"; });
 
         var radio = house.RadioComplex;
         radio.GetComponent<AudioSource>()!.Clip = SoundClips.Get("radioStatic");
@@ -369,7 +369,7 @@ public static class InteractablesBuilder
             r.switchOff = SoundClips.Get("click");
             r.radioIlluminated = lit;
             r.radioRegular = HouseMaterials.Props;
-            r.interactionString = "Turn on complex radio";
+            r.interactionString = "Turn on the radio";
         });
     }
 
