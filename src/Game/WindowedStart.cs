@@ -64,6 +64,8 @@ public static class WindowedStart
         Game.Content.ContentWarmup.Start();
         using var host = new WindowHost(options);
         host.Attach(world);
+        // No sound device (a virtual display, a machine without sound): nothing is heard, so nothing is synthesised.
+        if (!Engine.Audio.AudioSystem.EnsureIn(world).HasDevice) Game.Content.Audio.SoundBank.SynthesiseSamples = false;
         loadFirstScene();
         int code = host.Run(world);
         world.Shutdown();

@@ -14,8 +14,15 @@ public static class Application
     /// <summary>True in the headless host (tests, benchmarks, scripted runs without a window).</summary>
     public static bool IsHeadless { get; set; } = true;
 
-    /// <summary>Frame cap of the windowed host; 0 or less means none (vsync only).</summary>
+    /// <summary>
+    /// Frame cap of the windowed host. Above 0: at most that many frames a second. 0 (the default): automatic —
+    /// the display's refresh paces the frames while vertical sync is on and works; where it is off or absent
+    /// (a virtual display has none), at most <see cref="AutomaticFrameCap"/>. Below 0: no cap at all (benchmarks).
+    /// </summary>
     public static int TargetFrameRate { get; set; }
+
+    /// <summary>The automatic cap where vertical sync is off or absent.</summary>
+    public const int AutomaticFrameCap = 60;
 
     /// <summary>Links asked to be opened, newest last (tests and the headless host read them).</summary>
     public static List<string> OpenedUrls { get; } = new();

@@ -21,7 +21,7 @@ public sealed class WindowOptions
     public bool Borderless { get; set; }
     /// <summary>Wait for the display's refresh; off for benchmarks.</summary>
     public bool VSync { get; set; } = true;
-    /// <summary>Frame cap in frames per second; 0 for none.</summary>
+    /// <summary>Frame cap in frames per second; 0 for the automatic cap (see <see cref="Application.TargetFrameRate"/>), below 0 for none.</summary>
     public int FrameCap { get; set; }
     /// <summary>4× multisampling: on, off, or null for "when it is cheap" — on unless the GL driver is a
     /// software rasteriser (Mesa llvmpipe under Xvfb), where it doubles the cost of every frame.</summary>
@@ -103,7 +103,7 @@ public sealed class WindowHost : IDisposable
         Display.Opened(options.Fullscreen ? DisplayMode.Fullscreen : DisplayMode.Windowed, Screen.Width, Screen.Height, options.VSync);
         appliedDisplay = Display.Version;
         if (options.Borderless && !options.Fullscreen) Display.Request(DisplayMode.Borderless, Screen.Width, Screen.Height);
-        if (options.FrameCap > 0) Application.TargetFrameRate = options.FrameCap;
+        if (options.FrameCap != 0) Application.TargetFrameRate = options.FrameCap;
         try { Renderer = new RaylibRenderer { RenderScale = options.RenderScale ?? (SoftwareRasteriser ? SoftwareRenderScale : 1f) }; }
         catch
         {
@@ -163,6 +163,7 @@ public sealed class WindowHost : IDisposable
         double last = clock.Elapsed.TotalSeconds;
         double elapsed = 0;
         int frames = 0;
+        double frameBegan = last;
         bool shotAsked = false;
         string? shotPath = options.ScreenshotPath != null ? Path.GetFullPath(options.ScreenshotPath) : null;
         while (!RL.WindowShouldClose() && !world.QuitRequested)
@@ -191,6 +192,8 @@ public sealed class WindowHost : IDisposable
             world.Tick(dt);
             Screenshots.Fulfil();
             RL.EndDrawing();
+            WatchVSync(clock.Elapsed.TotalSeconds - frameBegan);
+            frameBegan = clock.Elapsed.TotalSeconds;
             FrameFinished?.Invoke(clock.Elapsed.TotalSeconds - start);
             frames++;
             if (shotAsked) break;
@@ -201,10 +204,36 @@ public sealed class WindowHost : IDisposable
 
     private void ApplyFrameCap()
     {
-        int cap = Application.TargetFrameRate;
+        int cap = EffectiveFrameCap(Application.TargetFrameRate, Display.VSync, vsyncAbsent);
         if (cap == appliedFrameCap) return;
-        RL.SetTargetFPS(cap > 0 ? cap : 0);
+        RL.SetTargetFPS(cap);
         appliedFrameCap = cap;
+    }
+
+    /// <summary>The frames-a-second limit the host applies (0: none) for the asked cap (see
+    /// <see cref="Application.TargetFrameRate"/>), whether vertical sync is asked for, and whether it was found not to work.</summary>
+    public static int EffectiveFrameCap(int asked, bool vsyncOn, bool vsyncAbsent) =>
+        asked > 0 ? asked : asked < 0 ? 0 : vsyncOn && !vsyncAbsent ? 0 : Application.AutomaticFrameCap;
+
+    // Vertical sync asked for but frames come much faster than the display refreshes: it is absent here (a virtual
+    // display, a driver that ignores it). Found from the intervals of uncapped frames.
+    private bool vsyncAbsent;
+    private int fastFrames, timedFrames;
+
+    private void WatchVSync(double frameSeconds)
+    {
+        if (vsyncAbsent || !Display.VSync || appliedFrameCap != 0) { timedFrames = fastFrames = 0; return; }
+        int hz = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        double refresh = 1.0 / (hz is >= 24 and <= 500 ? hz : 60);
+        timedFrames++;
+        if (frameSeconds < refresh * 0.85) fastFrames++; // with vertical sync working a frame never comes much sooner than the refresh
+        if (timedFrames < 30) return;
+        if (fastFrames >= 24)
+        {
+            vsyncAbsent = true;
+            Log.Info($"WindowHost:: vertical sync has no effect here; frames capped at {Application.AutomaticFrameCap} a second.");
+        }
+        timedFrames = fastFrames = 0;
     }
 
     /// <summary>Puts the window into the mode, size and sync last asked for through <see cref="Display"/>.</summary>

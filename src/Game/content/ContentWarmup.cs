@@ -24,7 +24,7 @@ public static class ContentWarmup
                     var img = TextureBank.Get(name);
                     if (!img.PixelsLetGo) _ = img.Rgba;
                 });
-                Parallel.ForEach(SoundBank.Names, options, name => _ = SoundBank.Get(name));
+                Parallel.ForEach(SoundBank.Names, options, name => { if (SoundBank.SynthesiseSamples) _ = SoundBank.Get(name); });
             });
         }
     }

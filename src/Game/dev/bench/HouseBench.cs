@@ -39,8 +39,8 @@ public static class HouseBench
         Log.ConsoleLevel = LogLevel.Warning;
         window.Title = "House of Nights — house bench";
         window.VSync = false;
-        window.FrameCap = 0;
-        Application.TargetFrameRate = 0;
+        window.FrameCap = -1;
+        Application.TargetFrameRate = -1; // no cap: measure every frame the machine can draw
         PlayerPrefs.Store = new SettingsStore();
         NightStart.Apply(night);
         using var host = new WindowHost(window);

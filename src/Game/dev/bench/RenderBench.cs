@@ -21,8 +21,8 @@ public static class RenderBench
         Log.ConsoleLevel = LogLevel.Warning;
         window.Title = "House of Nights — render bench";
         window.VSync = false;
-        window.FrameCap = 0;
-        Application.TargetFrameRate = 0;
+        window.FrameCap = -1;
+        Application.TargetFrameRate = -1; // no cap: measure every frame the machine can draw
         using var host = new WindowHost(window);
         Console.WriteLine($"render bench: showcase room, {LitMeshes} lit mesh renderers, 8 lights, {Screen.Width}x{Screen.Height}, " +
                           $"{(host.Multisampled ? "4x MSAA" : "no MSAA")}, world drawn at {host.Renderer.RenderScale:0.##} of the window, GL renderer '{host.GlRenderer}', " +
