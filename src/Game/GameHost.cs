@@ -28,6 +28,7 @@ public static class GameHost
         .Add("--keep-progress", null, "with --soak: keep the stored progress between rounds (default: a first start each round)")
         .Add("--version", null, "print the version and the commit it was built from")
         .AddNumber("--chaos", "SECONDS", 1, 3600, "play the night for SECONDS of game time as a careless random player (--seed N picks the play), checking every frame that nothing leaves the house; with --autoplay the night is then tidied and played")
+        .Add("--verbose", null, "also log the advertisement and analytics services' own messages and the graphics library's")
         .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
         .AddFolder("--write-icons", "DIR", "write the game's icon (PNG files of 16 to 256 pixels and a Windows .ico) into DIR and exit")
         .AddScriptOption()
@@ -61,6 +62,7 @@ public static class GameHost
         }
         if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
         if (cl.Has("--version")) { Console.WriteLine(BuildInfo.VersionLine); return 0; }
+        if (cl.Has("--verbose")) Log.ConsoleLevel = Log.FileLevel = LogLevel.Debug;
         int frames = cl.GetInt("--frames", -1);
         int night = cl.GetInt("--night");
         int seed = cl.GetInt("--seed", 1), soakRounds = cl.GetInt("--soak");

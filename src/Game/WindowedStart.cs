@@ -21,7 +21,7 @@ public static class WindowedStart
     /// <summary>Reads the window options; an error message or null.</summary>
     public static string? ReadOptions(CommandLine cl, out WindowOptions options)
     {
-        options = new WindowOptions { Title = "House of Nights", Fullscreen = cl.Has("--fullscreen"), Icon = Game.Content.Textures.GameIcon.Render(64) };
+        options = new WindowOptions { Title = "House of Nights", Fullscreen = cl.Has("--fullscreen"), Icon = Game.Content.Textures.GameIcon.Render(64), VerboseGraphicsLog = cl.Has("--verbose") };
         if (cl.Get("--resolution") is { } res && WindowOptions.TryParseResolution(res, out int w, out int h))
         {
             options.Width = w; options.Height = h;

@@ -47,9 +47,17 @@ internal sealed class RaylibAudioDevice
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                // Without a sound card the sound libraries print a dozen lines of their own (ALSA's configuration
+                // errors, raylib's warning); the player gets one line of ours instead.
+                AlsaMessages.Silence();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                try { Raylib.InitAudioDevice(); }
+                finally { Raylib.SetTraceLogLevel(Hosting.WindowHost.TraceLevel); }
+            }
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-            Log.Warning("AudioSystem:: no sound device; sources keep time silently.");
+            Log.Warning("AudioSystem:: no sound device found: the game runs silently (its sounds keep their time).");
         }
         catch (DllNotFoundException e) { Log.Warning($"AudioSystem:: no sound library ({e.Message}); sources keep time silently."); }
         return null;

@@ -1,6 +1,8 @@
 namespace Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a log line matters. Debug lines (the SDKs' event chatter, internal identifiers) are kept out of
+/// the console and the log file unless asked for.</summary>
+public enum LogLevel { Debug = -1, Info, Warning, Error }
 
 /// <summary>One line of the log.</summary>
 public readonly record struct LogLine(LogLevel Level, string Message, DateTime Utc);
@@ -21,9 +23,13 @@ public static class Log
     /// <summary>Lowest level echoed to the console.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Lowest level written to the log file.</summary>
+    public static LogLevel FileLevel { get; set; } = LogLevel.Info;
+
     /// <summary>When set, an exception thrown by a component is rethrown after logging (tests want to see it fail).</summary>
     public static bool RethrowExceptions { get; set; }
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -42,7 +48,7 @@ public static class Log
         {
             if (ToConsole && level >= ConsoleLevel)
                 Console.Error.WriteLine(Format(line));
-            if (file != null)
+            if (file != null && level >= FileLevel)
             {
                 try { file.WriteLine(Format(line)); file.Flush(); }
                 catch (IOException) { file = null; }
@@ -51,7 +57,7 @@ public static class Log
         }
     }
 
-    public static string Format(LogLine l) => $"{l.Utc:HH:mm:ss.fff} {l.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " }} {l.Message}";
+    public static string Format(LogLine l) => $"{l.Utc:HH:mm:ss.fff} {l.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", LogLevel.Debug => "DEBUG", _ => "INFO " }} {l.Message}";
 
     /// <summary>Appends every line to a log file (the previous run's file is replaced).</summary>
     public static void OpenFile(string path)

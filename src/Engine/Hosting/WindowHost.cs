@@ -75,11 +75,15 @@ public sealed class WindowHost : IDisposable
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>How much of raylib's own log reaches the console (Warning unless the graphics log is asked for).</summary>
+    internal static TraceLogLevel TraceLevel { get; private set; } = TraceLogLevel.Warning;
+
     public WindowHost(WindowOptions options)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         if (!HasDisplay) throw new InvalidOperationException("No display: set DISPLAY (or run under xvfb-run), or run headless.");
-        RL.SetTraceLogLevel(options.VerboseGraphicsLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        TraceLevel = options.VerboseGraphicsLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        RL.SetTraceLogLevel(TraceLevel);
         bool msaa = options.Msaa ?? !GlDriver.SoftwareRasteriserLikely();
         Open(msaa);
         if (msaa && options.Msaa == null && GlDriver.IsSoftwareRasteriser())

@@ -43,7 +43,7 @@ public sealed class AppOpenAdManager
         {
             if (error != null)
             {
-                Log.Info(string.Format("Failed to load the ad. (reason: {0})", error.GetMessage()));
+                Log.Debug(string.Format("Failed to load the ad. (reason: {0})", error.GetMessage()));
                 return;
             }
             ad = appOpenAd;
@@ -65,7 +65,7 @@ public sealed class AppOpenAdManager
 
     private void HandleAdDidDismissFullScreenContent()
     {
-        Log.Info("Closed app open ad");
+        Log.Debug("Closed app open ad");
         isShowingAd = false;
         ad = null;
         LoadAd();
@@ -73,19 +73,19 @@ public sealed class AppOpenAdManager
 
     private void HandleAdFailedToPresentFullScreenContent(AdError error)
     {
-        Log.Info(string.Format("Failed to present the ad (reason: {0})", error.GetMessage()));
+        Log.Debug(string.Format("Failed to present the ad (reason: {0})", error.GetMessage()));
         ad = null;
         LoadAd();
     }
 
     private void HandleAdDidPresentFullScreenContent()
     {
-        Log.Info("Displayed app open ad");
+        Log.Debug("Displayed app open ad");
         isShowingAd = true;
     }
 
-    private void HandleAdDidRecordImpression() => Log.Info("Recorded ad impression");
+    private void HandleAdDidRecordImpression() => Log.Debug("Recorded ad impression");
 
     private void HandlePaidEvent(AdValue value)
-        => Log.Info(string.Format("Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
+        => Log.Debug(string.Format("Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
 }

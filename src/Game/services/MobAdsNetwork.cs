@@ -67,7 +67,7 @@ public sealed class MobAdsNetwork : Component
         if (!instance.initialized)
         {
             if (string.IsNullOrEmpty(PackageName)) Log.Error("Enter a valid package name in inspector view!");
-            else Log.Info("Package Name IS :" + PackageName);
+            else Log.Debug("Package Name IS :" + PackageName);
         }
         interstitialCounter = 0;
     }
@@ -149,7 +149,7 @@ public sealed class MobAdsNetwork : Component
 
     private void HandleAdLoaded()
     {
-        Log.Info("HandleAdLoaded event received");
+        Log.Debug("HandleAdLoaded event received");
         if (statusOfBanner == BannerStatus.Hide)
         {
             bannerView?.Hide();
@@ -162,9 +162,9 @@ public sealed class MobAdsNetwork : Component
         }
     }
 
-    private void HandleAdFailedToLoad(AdError e) => Log.Info("HandleFailedToReceiveAd event received with message: " + e.Message);
-    private void HandleAdOpened() => Log.Info("HandleAdOpened event received");
-    private void HandleAdClosed() => Log.Info("HandleAdClosed event received");
+    private void HandleAdFailedToLoad(AdError e) => Log.Debug("HandleFailedToReceiveAd event received with message: " + e.Message);
+    private void HandleAdOpened() => Log.Debug("HandleAdOpened event received");
+    private void HandleAdClosed() => Log.Debug("HandleAdClosed event received");
 
     // ---- interstitial ----
 
@@ -225,23 +225,23 @@ public sealed class MobAdsNetwork : Component
 
     private void HandleInterstitialLoaded()
     {
-        Log.Info("HandleInterstitialLoaded event received");
+        Log.Debug("HandleInterstitialLoaded event received");
         if (interstitialCounter is 1 or 2) interstitialCounter = 0;
     }
 
     private void HandleInterstitialFailedToLoad(AdError e)
     {
-        Log.Info("HandleInterstitialFailedToLoad event received with message: " + e.Message);
+        Log.Debug("HandleInterstitialFailedToLoad event received with message: " + e.Message);
         Unsubscribe(interstitial);
         interstitialCounter = interstitialCounter switch { 0 => 1, 1 => 2, _ => 0 };
         if (AnyNetwork && initialized) LoadInterstitial();
     }
 
-    private void HandleInterstitialOpened() => Log.Info("HandleInterstitialOpened event received");
+    private void HandleInterstitialOpened() => Log.Debug("HandleInterstitialOpened event received");
 
     private void HandleInterstitialClosed()
     {
-        Log.Info("HandleInterstitialClosed event received");
+        Log.Debug("HandleInterstitialClosed event received");
         Unsubscribe(interstitial);
         LoadInterstitial();
     }
@@ -284,24 +284,24 @@ public sealed class MobAdsNetwork : Component
         if (AnyNetwork && initialized && rewardedAdUsed) CreateAndLoadRewardedAd();
         bool existed = rewardedAd != null;
         failAction?.Invoke();
-        if (existed) Log.Info("Rewarded ad is not ready yet");
+        if (existed) Log.Debug("Rewarded ad is not ready yet");
     }
 
     public void ShowRewardedAd()
     {
         if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
-        else Log.Info("Rewarded ad is not ready yet");
+        else Log.Debug("Rewarded ad is not ready yet");
     }
 
-    private void HandleRewardedAdLoaded() => Log.Info("RewardedAdLoaded event received");
-    private void HandleRewardedAdOpening() => Log.Info("RewardedAdOpening event received");
+    private void HandleRewardedAdLoaded() => Log.Debug("RewardedAdLoaded event received");
+    private void HandleRewardedAdOpening() => Log.Debug("RewardedAdOpening event received");
 
     private void HandleRewardedAdFailedToShow(AdError e)
     {
         UnsubscribeRewarded();
         failAction?.Invoke();
         CreateAndLoadRewardedAd();
-        Log.Info("RewardedAdFailedToShow event received with message: " + e.Message);
+        Log.Debug("RewardedAdFailedToShow event received with message: " + e.Message);
     }
 
     private void HandleUserEarnedReward(Reward reward) => successAction?.Invoke();
@@ -310,7 +310,7 @@ public sealed class MobAdsNetwork : Component
     {
         UnsubscribeRewarded();
         CreateAndLoadRewardedAd();
-        Log.Info("RewardedAdClosed event received");
+        Log.Debug("RewardedAdClosed event received");
     }
 
     // ---- store ----
@@ -324,7 +324,7 @@ public sealed class MobAdsNetwork : Component
         var s = BuildSettings.Current;
         string appLink = s.StoreAppLink(PackageName);
         if (WebRequest.IsWebAddress(appLink)) { Application.OpenURL(appLink); return; }
-        Log.Info($"MobAdsNetwork:: no store app takes '{appLink}' here; opening the store's web page instead.");
+        Log.Debug($"MobAdsNetwork:: no store app takes '{appLink}' here; opening the store's web page instead.");
         Application.OpenURL(s.StoreWebPage(PackageName));
     }
 }

@@ -60,17 +60,17 @@ public sealed class RewardedVideo : Component
     public void ShowRewardedAd()
     {
         if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
-        else Log.Info("Rewarded ad is not ready yet");
+        else Log.Debug("Rewarded ad is not ready yet");
     }
 
-    private void HandleRewardedAdLoaded() { isLoaded = true; Log.Info("RewardedAdLoaded event received"); }
-    private void HandleRewardedAdOpening() => Log.Info("RewardedAdOpening event received");
-    private void HandleRewardedAdFailedToShow(AdError e) => Log.Info("RewardedAdFailedToShow event received with message: " + e.Message);
-    private void HandleRewardedAdClosed() { isLoaded = false; Log.Info("RewardedAdClosed event received"); }
+    private void HandleRewardedAdLoaded() { isLoaded = true; Log.Debug("RewardedAdLoaded event received"); }
+    private void HandleRewardedAdOpening() => Log.Debug("RewardedAdOpening event received");
+    private void HandleRewardedAdFailedToShow(AdError e) => Log.Debug("RewardedAdFailedToShow event received with message: " + e.Message);
+    private void HandleRewardedAdClosed() { isLoaded = false; Log.Debug("RewardedAdClosed event received"); }
 
     private void HandleUserEarnedReward(Reward reward)
     {
-        Log.Info(activeScene switch
+        Log.Debug(activeScene switch
         {
             ActiveScene.MainMenu => "onSuccess: MM",
             ActiveScene.Selection => "onSuccess: SS",

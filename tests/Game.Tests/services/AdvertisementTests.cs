@@ -268,4 +268,15 @@ public class AdvertisementTests : ServiceFixture
         Assert.Contains(Logs.Errors, l => l.Message == "Enter a valid package name in inspector view!");
         Assert.Equal(0, MobAdsNetwork.instance!.interstitialCounter);
     }
+
+    [Fact]
+    public void The_package_name_and_the_store_link_are_logged_only_for_a_developer_who_asks()
+    {
+        facade = MakeFacade();
+        Step();
+        facade.RateUs();
+        var withPackage = Logs.Lines.Where(l => l.Message.Contains("com.test.nights", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(withPackage);
+        Assert.All(withPackage, l => Assert.Equal(LogLevel.Debug, l.Level));
+    }
 }

@@ -38,6 +38,9 @@ public class AppOpenAdTests : ServiceFixture
         Assert.Contains("Recorded ad impression", messages);
         Assert.Contains("Received paid event. (currency: USD, value: 1200", messages);
         Assert.Contains("Closed app open ad", messages);
+        // The ad's money and the SDK's chatter are for a developer who asks (--verbose), not the player's console.
+        Assert.Equal(LogLevel.Debug, Logs.Lines.Single(l => l.Message.StartsWith("Received paid event", StringComparison.Ordinal)).Level);
+        Assert.All(Logs.Lines.Where(l => l.Message.Contains("app open ad", StringComparison.Ordinal)), l => Assert.Equal(LogLevel.Debug, l.Level));
     }
 
     [Fact]
