@@ -14,6 +14,8 @@ public static class GameHost
     public static CommandLine BuildCommandLine() => new CommandLine("house-of-nights")
         .AddCommand("bench", "measure the engine's cost per frame and exit")
         .AddCommand("bench-physics", "measure one physics step of a house-sized scene and exit")
+        .AddCommand("bench-icons", "measure the memory the promotional icons take from a long icon list (--icons N entries) and exit")
+        .AddInt("--icons", "N", 1, 100_000, $"with bench-icons: entries in the icon list (default {Dev.Bench.IconsBench.DefaultEntries})")
         .Add("--headless", null, "run without a window, sound or GPU")
         .AddInt("--frames", "N", 0, int.MaxValue, "run N frames and exit (headless)")
         .AddFolder("--data-dir", "DIR", "keep settings, logs and analytics in DIR (made if missing)")
@@ -68,6 +70,7 @@ public static class GameHost
         int seed = cl.GetInt("--seed", 1), soakRounds = cl.GetInt("--soak");
         if (cl.Command == "bench") return Dev.Bench.EngineBench.Run();
         if (cl.Command == "bench-physics") return Dev.Bench.PhysicsBench.Run();
+        if (cl.Command == "bench-icons") return Dev.Bench.IconsBench.Run(cl.GetInt("--icons", Dev.Bench.IconsBench.DefaultEntries));
         if (cl.Get("--write-icons") is { } iconFolder) return IconFiles.Write(iconFolder);
         if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
         bool windowed = !cl.Has("--headless") && soakRounds == 0;

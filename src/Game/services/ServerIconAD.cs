@@ -19,6 +19,10 @@ public sealed class ServerIconAD : Component
     public const int MaxPictureBytes = 1024 * 1024;
     /// <summary>Pictures wider or taller than this many pixels are refused.</summary>
     public const int MaxPictureSide = 512;
+    /// <summary>Entries of the list that are kept and fetched; a longer list's rest is ignored with one warning.</summary>
+    public const int MaxEntries = 32;
+    /// <summary>Memory that the decoded pictures share (16 full-size pictures).</summary>
+    public const long PictureBudgetBytes = 16L * 1024 * 1024;
     /// <summary>Longest wait between list requests, in seconds.</summary>
     public const int MaxWaitTime = 10;
 
@@ -32,6 +36,10 @@ public sealed class ServerIconAD : Component
     public static ServerIconAD? serverAdInstance;
 
     private bool warnedListFailure;
+    private readonly PictureBudget budget = new(PictureBudgetBytes);
+
+    /// <summary>The decoded pictures' share of memory so far (the benchmark reports it).</summary>
+    public long PictureBytes => budget.Used;
 
     public override void Awake()
     {
@@ -90,7 +98,10 @@ public sealed class ServerIconAD : Component
         }
 
         var pieces = request.Text.Split('}');
-        for (int i = 0; i < pieces.Length - 1; i++)
+        int entries = pieces.Length - 1;
+        if (entries > MaxEntries)
+            Log.Warning($"ServerIconAD:: the icon list has {entries} entries; only the first {MaxEntries} are used.");
+        for (int i = 0; i < Math.Min(entries, MaxEntries); i++)
         {
             string piece = pieces[i].Length > 0 ? pieces[i][1..] : "";
             var entry = IconAd.CreateIconFromJSON(piece + "}");
@@ -120,11 +131,16 @@ public sealed class ServerIconAD : Component
             Log.Warning($"ServerIconAD:: refused the picture of entry {entry.id}: only http and https addresses are fetched.");
             yield break;
         }
-        var request = WebRequest.GetPicture(entry.image_link, MaxPictureBytes, MaxPictureSide);
+        var request = WebRequest.GetPicture(entry.image_link, MaxPictureBytes, MaxPictureSide, budget);
         yield return request;
         if (request.Result != WebResult.Success || request.Picture == null)
         {
-            if (request.Error.StartsWith("too large", StringComparison.Ordinal))
+            // The entry stays hidden; the log says why, in the words of what went wrong.
+            if (request.Result == WebResult.ProtocolError)
+                Log.Warning($"ServerIconAD:: could not fetch the picture of entry {entry.id} (the server answered status {request.ResponseCode}).");
+            else if (request.Result == WebResult.ConnectionError)
+                Log.Warning($"ServerIconAD:: could not fetch the picture of entry {entry.id} ({request.Error}).");
+            else
                 Log.Warning($"ServerIconAD:: refused the picture of entry {entry.id} ({request.Error}).");
             yield break;
         }

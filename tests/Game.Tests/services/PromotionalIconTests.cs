@@ -210,6 +210,47 @@ public class PromotionalIconTests : ServiceFixture
     }
 
     [Fact]
+    public void Only_the_first_32_entries_of_a_long_list_are_kept_and_fetched_with_one_warning()
+    {
+        ServeList(Enumerable.Range(1, 40).Select(i => Entry(i, true, "/p/small.png")).ToArray());
+        ServePicture("/p/small.png", 16, 16, 5);
+        var (icons, _) = Start(slotId: 1);
+        AdvanceSecondsWeb(3);
+        Assert.Equal(Enumerable.Range(1, ServerIconAD.MaxEntries), icons.fetchedAds.Select(e => e.id));
+        Assert.All(icons.fetchedAds, e => Assert.True(e.ready));
+        Assert.Equal(ServerIconAD.MaxEntries, server.Count("/p/small.png"));
+        Assert.Single(Logs.Warnings, l => l.Message == "ServerIconAD:: the icon list has 40 entries; only the first 32 are used.");
+    }
+
+    [Fact]
+    public void Decoded_pictures_share_a_fixed_budget_and_the_ones_past_it_are_refused_with_that_reason()
+    {
+        ServeList(Enumerable.Range(1, 20).Select(i => Entry(i, true, "/p/full.png")).ToArray());
+        ServePicture("/p/full.png", 512, 512, 9);
+        var (icons, _) = Start(slotId: 1);
+        AdvanceSecondsWeb(4);
+        int fit = (int)(ServerIconAD.PictureBudgetBytes / (512 * 512 * 4));
+        Assert.Equal(fit, icons.fetchedAds.Count(e => e.ready));
+        Assert.True(icons.PictureBytes <= ServerIconAD.PictureBudgetBytes);
+        Assert.Equal(20 - fit, Logs.Warnings.Count(l => l.Message.StartsWith("ServerIconAD:: refused the picture of entry ") && l.Message.Contains("memory budget")));
+    }
+
+    [Theory]
+    [InlineData(404, "image/png", "the server answered status 404")]
+    [InlineData(200, "text/html", "not a PNG picture")]
+    public void A_picture_that_cannot_be_had_is_logged_with_its_real_reason(int status, string type, string reason)
+    {
+        ServeList(Entry(1, true, "/p/bad.png"));
+        server.Set("/p/bad.png", status, type, "<html>nothing</html>"u8.ToArray());
+        var (icons, slot) = Start(slotId: 1);
+        AdvanceSecondsWeb(3);
+        Assert.False(slot.showingAd);
+        var line = Assert.Single(Logs.Warnings, l => l.Message.Contains("the picture of entry 1")).Message;
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain("status 200", line);
+    }
+
+    [Fact]
     public void Only_http_and_https_links_are_fetched_or_opened()
     {
         server.SetText("/icons.json", "[{\"id\":1,\"bundle_id\":\"com.x\",\"active\":true,\"image_link\":\"file:///etc/passwd\",\"hit_link\":\"javascript:alert(1)\"}]");

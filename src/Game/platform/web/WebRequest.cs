@@ -75,10 +75,11 @@ public sealed class WebRequest : IAwaitableOperation
     }
 
     /// <summary>
-    /// A GET of a PNG picture, decoded off the main thread. Pictures over <paramref name="maxBytes"/>
-    /// or with a side over <paramref name="maxSide"/> pixels are refused before decoding.
+    /// A GET of a PNG picture, decoded off the main thread. Pictures over <paramref name="maxBytes"/>,
+    /// with a side over <paramref name="maxSide"/> pixels, or whose pixels do not fit in
+    /// <paramref name="budget"/> are refused before decoding; a decoded picture keeps its share of the budget.
     /// </summary>
-    public static WebRequest GetPicture(string url, int maxBytes, int maxSide)
+    public static WebRequest GetPicture(string url, int maxBytes, int maxSide, PictureBudget? budget = null)
     {
         var r = new WebRequest(url);
         if (!IsWebAddress(url, out var uri)) { r.Refuse(); return r; }
@@ -91,8 +92,14 @@ public sealed class WebRequest : IAwaitableOperation
                 return (WebResult.DataProcessingError, status, why);
             if (w > maxSide || h > maxSide)
                 return (WebResult.DataProcessingError, status, $"too large: {w}x{h} pixels, the limit is {maxSide}x{maxSide}");
+            long pixels = (long)w * h * 4;
+            if (budget != null && !budget.TryReserve(pixels))
+                return (WebResult.DataProcessingError, status, $"over the memory budget for pictures ({budget.Bytes / (1024 * 1024)} MB taken by the pictures before it)");
             if (!PngDecoder.TryDecode(bytes!, out var picture, out why))
+            {
+                budget?.Release(pixels);
                 return (WebResult.DataProcessingError, status, why);
+            }
             r.Picture = picture;
             return (WebResult.Success, status, "");
         });
