@@ -22,14 +22,18 @@ public static class LookSettings
         return MathF.Sqrt(stored / ReferenceSenstivity);
     }
 
-    /// <summary>The factor for the stored sensitivity.</summary>
-    public static float MouseFactor() => MouseFactor(_PlayerPrefs.GetSenstivity());
+    /// <summary>The factor for the stored sensitivity (or the one being dragged on the settings screen).</summary>
+    public static float MouseFactor() => MouseFactor(SenstivityPreview ?? _PlayerPrefs.GetSenstivity());
+
+    /// <summary>A value being dragged on the settings screen and not stored yet (stored at most every quarter second):
+    /// the look follows it at once. Null when nothing is being dragged.</summary>
+    public static float? SenstivityPreview, FieldOfViewPreview;
 
     /// <summary>Pushing forward looks down.</summary>
     public static bool InvertY => _PlayerPrefs.GetInvertLook();
 
     /// <summary>The player camera's vertical field of view at rest (no zoom), degrees.</summary>
-    public static float FieldOfView => _PlayerPrefs.GetFieldOfView();
+    public static float FieldOfView => FieldOfViewPreview ?? _PlayerPrefs.GetFieldOfView();
 
     /// <summary>Puts the stored field of view on the player's camera, if a night is being played.</summary>
     public static void ApplyFieldOfView()

@@ -1,6 +1,7 @@
 using Game.Content.Audio;
 using System.Numerics;
 using Engine;
+using Game.Interaction;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
@@ -56,6 +57,11 @@ public static class GameplaySceneBuilder
     {
         var objects = new HouseObjects();
         HouseObjects.Current = objects;
+
+        // The look follows the player's settings, read on every use (a change in the settings counts at once).
+        MouseLook.SensitivityFactorSource = LookSettings.MouseFactor;
+        MouseLook.InvertYSource = () => LookSettings.InvertY;
+        VyrInteractionManagerScript.BaseFieldOfView = () => LookSettings.FieldOfView;
 
         // The scene components first, so that their creation steps run before anything else of the scene.
         var controllers = new GameObject("GameController");

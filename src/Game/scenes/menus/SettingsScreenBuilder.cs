@@ -157,13 +157,16 @@ public static class SettingsScreenBuilder
     {
         SliderRow(page, screen, 0, "Look sensitivity", "LookSensitivitySlider", SenstivityMin, SenstivityMax, false,
             () => _PlayerPrefs.GetSenstivity() is var s && s > 0f ? s : LookSettings.ReferenceSenstivity,
-            SettingsScreen.ApplySenstivity, _PlayerPrefs.SetSenstivity,
+            v => { LookSettings.SenstivityPreview = v; SettingsScreen.ApplySenstivity(v); },
+            v => { _PlayerPrefs.SetSenstivity(v); LookSettings.SenstivityPreview = null; },
             v => LookSettings.MouseFactor(v).ToString("0.0", CultureInfo.InvariantCulture) + "x");
         ToggleRow(page, screen, 1, "Invert look", "InvertLookToggle", _PlayerPrefs.GetInvertLook, _PlayerPrefs.SetInvertLook);
         SliderRow(page, screen, 2, "Field of view", "FieldOfViewSlider", _PlayerPrefs.MinFieldOfView, _PlayerPrefs.MaxFieldOfView, true,
-            () => _PlayerPrefs.GetFieldOfView(), SettingsScreen.ApplyFieldOfView, v => _PlayerPrefs.SetFieldOfView((int)MathF.Round(v)),
+            () => _PlayerPrefs.GetFieldOfView(),
+            v => { LookSettings.FieldOfViewPreview = MathF.Round(v); SettingsScreen.ApplyFieldOfView(MathF.Round(v)); },
+            v => { _PlayerPrefs.SetFieldOfView((int)MathF.Round(v)); LookSettings.FieldOfViewPreview = null; },
             v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "\u00b0");
-        ToggleRow(page, screen, 3, "Touch controls", "TouchControlsToggle", _PlayerPrefs.GetTouchControls, SettingsScreen.ApplyTouchControls,
+        ToggleRow(page, screen, 3, "Touch controls", "TouchControlsToggle", _PlayerPrefs.GetTouchControls, Game.Player.PlayerInput.ApplyTouchControls,
             hint: "On-screen stick and buttons, not the mouse");
     }
 

@@ -76,6 +76,7 @@ public sealed class SettingsScreen : Component
     {
         FlushSliders(force: true);
         capturing = null;
+        LookSettings.SenstivityPreview = LookSettings.FieldOfViewPreview = null;
     }
 
     /// <summary>Opens the screen (the pause panel's SETTINGS button).</summary>
@@ -233,12 +234,6 @@ public sealed class SettingsScreen : Component
     public static void ApplyFieldOfView(float degrees)
     {
         if (Game_Controller.Static?.player?.GetComponentInChildren<Engine.Rendering.Camera>(true) is { } cam) cam.FieldOfView = degrees;
-    }
-
-    public static void ApplyTouchControls(bool on)
-    {
-        _PlayerPrefs.SetTouchControls(on);
-        GameManager.Instance.MobileController = on;
     }
 
     // ---- the keys page ----
