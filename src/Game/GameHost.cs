@@ -97,6 +97,7 @@ public static class GameHost
         if (night > 0) NightStart.Apply(night);
         Game.World.HouseSafetyNet.Active = !cl.Has("--no-safety-net");
         WalkCommands.Register();
+        SchemeDriver.Register();
         InteractCommands.Register();
         Autoplay.Register();
 

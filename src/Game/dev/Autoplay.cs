@@ -48,6 +48,7 @@ public sealed partial class Autoplay : WorldSystem
         if (registered) return;
         registered = true;
         WalkCommands.Register();
+        SchemeDriver.Register();
         InteractCommands.Register();
         ScriptRunner.RegisterCommand("await-win", AwaitWin, "await-win SECONDS");
         ScriptRunner.RegisterCommand("report", Report, "report");
@@ -67,7 +68,7 @@ public sealed partial class Autoplay : WorldSystem
                 return c.Elapsed > limit ? ScriptStep.Fail($"the autoplay did not reach '{a[0]}' within {limit} s") : ScriptStep.Running;
             };
         }, "await-mark NAME [SECONDS]");
-        ScriptRunner.RegisterCommand("aim", Aim, "aim baby|bottle|nappy");
+        ScriptRunner.RegisterCommand("aim", Aim, "aim baby|bottle|nappy|fridge|bottle-place");
         ScriptRunner.RegisterCommand("approach", Approach, "approach baby|bottle|nappy METRES");
     }
 
@@ -108,7 +109,9 @@ public sealed partial class Autoplay : WorldSystem
             "baby" => o.Baby.Root,
             "bottle" => o.Bottle,
             "nappy" => o.Nappy,
-            _ => throw new ScriptException("no thing named '" + name + "' (baby, bottle or nappy)"),
+            "fridge" => o.FridgeDoor,
+            "bottle-place" => o.Part("Night1/BottleVolume"),
+            _ => throw new ScriptException("no thing named '" + name + "' (baby, bottle, nappy, fridge or bottle-place)"),
         };
     }
 
@@ -118,7 +121,7 @@ public sealed partial class Autoplay : WorldSystem
     /// <summary><c>aim THING</c>: turns the view onto a thing that may be moving, through the look axes only.</summary>
     private static IEnumerator Aim(ScriptContext ctx, string[] args)
     {
-        ScriptContext.ExpectArgs(args, 1, 1, "aim baby|bottle|nappy");
+        ScriptContext.ExpectArgs(args, 1, 1, "aim baby|bottle|nappy|fridge|bottle-place");
         var thing = Thing(args[0]);
         var o = HouseObjects.Current!;
         var look = o.Player.GetComponent<Game.Player.MouseLook>()!;
@@ -168,8 +171,7 @@ public sealed partial class Autoplay : WorldSystem
                 }
                 float wantYaw = MathF.Atan2(to.X, to.Y) * Mathf.Rad2Deg;
                 float delta = Mathf.DeltaAngle(body.EulerAngles.Y, wantYaw);
-                VirtualInput.SetAxis("Horizontal", MathF.Sin(delta * Mathf.Deg2Rad));
-                VirtualInput.SetAxis("Vertical", MathF.Cos(delta * Mathf.Deg2Rad));
+                SchemeDriver.Walk(MathF.Sin(delta * Mathf.Deg2Rad), MathF.Cos(delta * Mathf.Deg2Rad));
                 Turn(look, delta, 0f);
                 yield return null;
             }
@@ -178,20 +180,9 @@ public sealed partial class Autoplay : WorldSystem
     }
 
     private static void Turn(Game.Player.MouseLook look, float yawDegrees, float pitchDownDegrees)
-    {
-        bool touch = GameManager.Instance.MobileController;
-        float xScale = touch ? look.xSmoothness : look.MouseDegreesPerUnitX;
-        float yScale = touch ? look.ySmoothness : look.MouseDegreesPerUnitY;
-        float yaw = Math.Clamp(yawDegrees, -MaxTurn, MaxTurn);
-        float pitch = Math.Clamp(-pitchDownDegrees, -MaxTurn, MaxTurn);
-        VirtualInput.SetAxis(touch ? "Camera X" : "Mouse X", xScale != 0f ? yaw / xScale : 0f);
-        VirtualInput.SetAxis(touch ? "Camera Y" : "Mouse Y", yScale != 0f ? pitch / yScale : 0f);
-    }
+        => SchemeDriver.Turn(look, Math.Clamp(yawDegrees, -MaxTurn, MaxTurn), Math.Clamp(pitchDownDegrees, -MaxTurn, MaxTurn));
 
-    private static void Release()
-    {
-        foreach (var axis in new[] { "Horizontal", "Vertical", "Camera X", "Camera Y", "Mouse X", "Mouse Y" }) VirtualInput.ClearAxis(axis);
-    }
+    private static void Release() => SchemeDriver.Release();
 
     /// <summary>
     /// Plays every gameplay scene that opens, not only the first (the campaign): each night, next night or replay

@@ -30,10 +30,9 @@ public static class InteractCommands
     private static IEnumerator Interact(ScriptContext ctx, string[] args)
     {
         ScriptContext.ExpectArgs(args, 0, 0, "interact");
-        VirtualInput.Press(KeyCode.E);
-        yield return null;
-        VirtualInput.Release(KeyCode.E);
-        yield return null;
+        // The use key of the script's scheme (E by default).
+        var use = SchemeDriver.Use();
+        while (use.MoveNext()) yield return use.Current;
     }
 
     private static IEnumerator Examine(ScriptContext ctx, string[] args)

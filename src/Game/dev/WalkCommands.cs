@@ -136,8 +136,7 @@ public static class WalkCommands
                 float wantYaw = MathF.Atan2(to.X, to.Y) * Mathf.Rad2Deg;
                 float yaw = body.EulerAngles.Y;
                 float delta = Mathf.DeltaAngle(yaw, wantYaw) * Mathf.Deg2Rad;
-                VirtualInput.SetAxis("Horizontal", MathF.Sin(delta));
-                VirtualInput.SetAxis("Vertical", MathF.Cos(delta));
+                SchemeDriver.Walk(MathF.Sin(delta), MathF.Cos(delta));
                 Turn(look, Mathf.DeltaAngle(yaw, wantYaw), -PitchOf(cam));
                 yield return null;
             }
@@ -181,21 +180,9 @@ public static class WalkCommands
 
     /// <summary>Sets this frame's look axes to turn by up to the given yaw and pitch (degrees, pitch positive down).</summary>
     private static void Turn(MouseLook look, float yawDegrees, float pitchDownDegrees)
-    {
-        bool touch = GameManager.Instance.MobileController;
-        float xScale = touch ? look.xSmoothness : look.MouseDegreesPerUnitX;
-        float yScale = touch ? look.ySmoothness : look.MouseDegreesPerUnitY;
-        float yaw = Math.Clamp(yawDegrees, -MaxTurnPerFrame, MaxTurnPerFrame);
-        // A positive vertical axis tilts the view up, so looking down needs a negative value.
-        float pitch = Math.Clamp(-pitchDownDegrees, -MaxTurnPerFrame, MaxTurnPerFrame);
-        VirtualInput.SetAxis(touch ? "Camera X" : "Mouse X", xScale != 0f ? yaw / xScale : 0f);
-        VirtualInput.SetAxis(touch ? "Camera Y" : "Mouse Y", yScale != 0f ? pitch / yScale : 0f);
-    }
+        => SchemeDriver.Turn(look, Math.Clamp(yawDegrees, -MaxTurnPerFrame, MaxTurnPerFrame), Math.Clamp(pitchDownDegrees, -MaxTurnPerFrame, MaxTurnPerFrame));
 
-    private static void Release()
-    {
-        foreach (var axis in new[] { "Horizontal", "Vertical", "Camera X", "Camera Y", "Mouse X", "Mouse Y" }) VirtualInput.ClearAxis(axis);
-    }
+    private static void Release() => SchemeDriver.Release();
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 

@@ -236,7 +236,7 @@ public sealed partial class VyrInteractionManagerScript
         if (diaryText != null)
         {
             diaryText.Color = defaultDiaryColor;
-            diaryText.Value = "Playing '" + (script?.audioDiaryTitle ?? "") + "' - Press 'X' to Skip";
+            diaryText.Value = "Playing '" + (script?.audioDiaryTitle ?? "") + "' - Press '" + SkipKeyName() + "' to Skip";
         }
         playingAudioDiary = true;
         fadingDiaryAudio = false;
@@ -311,4 +311,9 @@ public sealed partial class VyrInteractionManagerScript
         }
         else if (fadingDiaryAudio) fadingDiaryAudio = false;
     }
+
+    /// <summary>The skip key of the active scheme, as the diary's title line names it.</summary>
+    private static string SkipKeyName() => Game.Player.PlayerInput.Scheme == Game.Player.InputScheme.Gamepad
+        ? "Y"
+        : Game.Core.InputBindings.KeyName(Game.Core.InputBindings.Key(Game.Core.GameAction.SkipDiary));
 }

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Platform.Joystick;
+using Game.Core;
 using Game.Player;
 using InputApi = Engine.Input.Input;
 
@@ -134,9 +135,8 @@ public sealed partial class VyrInteractionManagerScript : Component
     /// <summary>How far the zoom narrows the field of view, and how fast it gets there (seconds).</summary>
     public const float ZoomedFieldOfViewFactor = 0.55f, ZoomSeconds = 0.15f;
     private float zoomAmount;
-    private float? baseFieldOfView;
 
-    /// <summary>The field of view the zoom narrows from (the settings set it; else the camera's at start).</summary>
+    /// <summary>The field of view the zoom narrows from (tests may set it; else the stored setting).</summary>
     public static Func<float>? BaseFieldOfView;
 
     public override void Awake() => Current = this;
@@ -149,11 +149,10 @@ public sealed partial class VyrInteractionManagerScript : Component
     // While the zoom is held the view narrows smoothly; it widens again on release.
     private void ApplyZoomView(Camera cam)
     {
-        baseFieldOfView ??= cam.FieldOfView;
         float goal = cameraZoomedIn ? 1f : 0f;
         float step = Time.UnscaledDeltaTime / ZoomSeconds;
         zoomAmount = goal > zoomAmount ? MathF.Min(goal, zoomAmount + step) : MathF.Max(goal, zoomAmount - step);
-        float fov = BaseFieldOfView?.Invoke() ?? baseFieldOfView.Value;
+        float fov = BaseFieldOfView?.Invoke() ?? LookSettings.FieldOfView;
         cam.FieldOfView = fov * (1f - (1f - ZoomedFieldOfViewFactor) * zoomAmount);
     }
 

@@ -85,15 +85,9 @@ public class MouseLook : Component
     /// <summary>True when the player asked for the vertical look to be turned round.</summary>
     public static Func<bool>? InvertYSource;
 
-    private float SensitivityFactor()
-    {
-        if (SensitivityFactorSource != null) return SensitivityFactorSource();
-        // The stored slider value; the square root keeps the slider's top at about three times the start, not ten.
-        float stored = _PlayerPrefs.GetSenstivity();
-        return stored > 0f && float.IsFinite(stored) ? MathF.Sqrt(stored / 0.1f) : 1f;
-    }
+    private float SensitivityFactor() => SensitivityFactorSource?.Invoke() ?? LookSettings.MouseFactor();
 
-    private static bool InvertY() => InvertYSource?.Invoke() ?? false;
+    private static bool InvertY() => InvertYSource?.Invoke() ?? LookSettings.InvertY;
 
     /// <summary>Degrees one unit of "Mouse X" turns now (scripts aim with it).</summary>
     public float MouseDegreesPerUnitX => XSensitivity * SensitivityFactor();

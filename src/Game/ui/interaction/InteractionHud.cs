@@ -58,9 +58,11 @@ public sealed class HintBackdrop : Component
         label.Wrap = false;
         label.RectTransform.LocalScale = Vector2.Zero;
 
-        // The two hints: a mouse with the left or right button lit, and what that button does, side by side under the label.
-        HintPair(t, "MouseLMB", MouseLeft, new Vector2(-84f, -96f));
-        HintPair(t, "MouseRMB", MouseRight, new Vector2(84f, -96f));
+        // The two hints: the active scheme's key, button or touch icon and what it does, side by side at the foot of
+        // the screen, clear of the crosshair and of whatever it is aimed at (HintBindings fills and lays them out).
+        HintPair(t, "MouseLMB", MouseLeft, new Vector2(-90f, HintBindings.FootHeight));
+        HintPair(t, "MouseRMB", MouseRight, new Vector2(90f, HintBindings.FootHeight));
+        root.AddComponent<HintBindings>();
 
         // The title line of a playing recording, at the top.
         var diary = UIFactory.CreateText(t, "AudioDiaryTitleLabel", "", 24f, UIFactory.Top, new Vector2(0f, -84f), new Vector2(900f, 40f), TextAlignment.Center, DiaryColour);
@@ -103,14 +105,18 @@ public sealed class HintBackdrop : Component
     /// </summary>
     private static void HintPair(Transform parent, string prefix, Texture2D icon, Vector2 at)
     {
-        const float W = 150f, H = 40f;
-        var pill = UIFactory.CreateImage(parent, prefix + "HelperBackdrop", UIFactory.Center, at, new Vector2(W, H), null, new Color(0.05f, 0.04f, 0.04f, 0.55f));
+        const float W = 150f, H = HintBindings.PillHeight;
+        var pill = UIFactory.CreateImage(parent, prefix + "HelperBackdrop", UIFactory.Bottom, at, new Vector2(W, H), null, new Color(0.05f, 0.04f, 0.04f, 0.62f));
         UIFactory.Rounded(pill, 18f);
         pill.RaycastTarget = false;
-        var img = UIFactory.CreateImage(parent, prefix + "HelperIcon", UIFactory.Center, at + new Vector2(-W / 2f + 22f, 0f), new Vector2(22f, 30f), icon);
+        var img = UIFactory.CreateImage(parent, prefix + "HelperIcon", UIFactory.Bottom, at + new Vector2(-W / 2f + 22f, 0f), new Vector2(22f, 30f), icon);
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        var text = UIFactory.CreateText(parent, prefix + "HelperText", "", 19f, UIFactory.Center, at + new Vector2(18f, 0f), new Vector2(W - 52f, H), TextAlignment.MiddleLeft, HintColour);
+        var key = UIFactory.CreateText(img.Transform, prefix + "HelperKey", "", 17f, UIFactory.Center, Vector2.Zero, new Vector2(140f, H), TextAlignment.Center, HintBindings.KeyInk);
+        key.FontStyle = FontStyle.Bold;
+        key.Wrap = false;
+        key.RaycastTarget = false;
+        var text = UIFactory.CreateText(parent, prefix + "HelperText", "", 19f, UIFactory.Bottom, at + new Vector2(18f, 0f), new Vector2(W - 52f, H), TextAlignment.MiddleLeft, HintColour);
         text.Outline = true;
         text.Wrap = false;
         pill.GameObject.AddComponent<HintBackdrop>(b => b.text = text);
