@@ -81,4 +81,80 @@ public class AnalyticsTests : ServiceFixture
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    /// <summary>A file on a disk that fills after <paramref name="capacity"/> bytes: a write past it goes out in part, then fails.</summary>
+    private sealed class FullDiskStream(string path, long capacity) : Stream
+    {
+        private readonly FileStream inner = new(path, FileMode.Append, FileAccess.Write);
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            long room = capacity - inner.Length;
+            if (count <= room) { inner.Write(buffer, offset, count); return; }
+            inner.Write(buffer, offset, (int)Math.Max(0, room));
+            inner.Flush();
+            throw new IOException("No space left on device");
+        }
+        public override long Length => inner.Length;
+        public override void SetLength(long value) => inner.SetLength(value);
+        public override void Flush() => inner.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => true;
+        public override bool CanWrite => true;
+        public override long Position { get => inner.Position; set => inner.Position = value; }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+        protected override void Dispose(bool disposing) { if (disposing) inner.Dispose(); base.Dispose(disposing); }
+    }
+
+    private static string[] WholeLines(string path)
+    {
+        var text = File.ReadAllText(path);
+        Assert.True(text.Length == 0 || text.EndsWith('\n'), "the file ends in a torn line");
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var l in lines) JsonDocument.Parse(l).Dispose();
+        return lines;
+    }
+
+    /// <summary>The disk fills <paramref name="fit"/> and a half lines in (a line of these events is of one length).</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void On_a_disk_that_fills_every_line_is_written_whole_or_not_at_all(int fit)
+    {
+        int line = JsonLinesAnalyticsSink.ToJson(new AnalyticsEvent(AnalyticsEventKind.Design, "GamePlay:Replay 0:1", DateTime.UtcNow)).Length + 1;
+        long capacity = line * fit + line / 2;
+        int whole = fit;
+        var dir = Directory.CreateTempSubdirectory("hon-analytics-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "analytics.jsonl");
+            var sink = new JsonLinesAnalyticsSink(path, p => new FullDiskStream(p, capacity));
+            AnalyticsSdk.AddSink(sink);
+            for (int i = 0; i < 6; i++) Game.Services.Analytics.LogEvent("GamePlay", "Replay " + i, 1);
+            Assert.Equal(whole, WholeLines(path).Length);
+            Assert.Equal(6 - whole, sink.FailedWrites);
+            Assert.Single(Logs.Warnings, l => l.Message.StartsWith("AnalyticsSdk:: cannot append"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("{\"time\":\"2027-01-03T10:00:00.000Z\",\"event_id\":\"a\"}\n{\"time\":\"2027", 1)]
+    [InlineData("{\"time\":\"20", 0)]
+    public void A_torn_last_line_from_an_earlier_run_is_cut_off_and_reported_at_start(string before, int kept)
+    {
+        var dir = Directory.CreateTempSubdirectory("hon-analytics-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "analytics.jsonl");
+            File.WriteAllText(path, before);
+            AnalyticsSdk.AddSink(new JsonLinesAnalyticsSink(path));
+            Assert.Single(Logs.Warnings, l => l.Message.Contains("torn line", StringComparison.Ordinal));
+            Assert.Equal(kept, WholeLines(path).Length);
+            Game.Services.Analytics.LogEvent("GamePlay", "Pause", 1);
+            Assert.Equal(kept + 1, WholeLines(path).Length);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -54,31 +54,85 @@ public sealed class MemoryAnalyticsSink : IAnalyticsSink
 }
 
 /// <summary>
-/// Appends one JSON object per line to a file (the queue the SDK would send from). A failed write is
-/// logged once per run of failures and the event dropped; nothing is thrown into the game.
+/// Appends one JSON object per line to a file (the queue the SDK would send from). Each line goes out in
+/// one write, whole or not at all: a write that fails part-way (a full disk) is cut back to where it
+/// began. A torn last line left by an earlier run (a crash, a power cut) is cut off and reported when the
+/// sink opens. A failed write is logged once per run of failures and the event dropped; nothing is
+/// thrown into the game.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private readonly Func<string, Stream> open;
     private bool failing;
 
-    public JsonLinesAnalyticsSink(string path) { FilePath = path; }
+    public JsonLinesAnalyticsSink(string path) : this(path, p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1)) { }
+
+    /// <summary>A sink over streams of its own (tests stand in a full disk); the stream is opened once per line.</summary>
+    public JsonLinesAnalyticsSink(string path, Func<string, Stream> open)
+    {
+        FilePath = path;
+        this.open = open;
+        CutTornEnd();
+    }
 
     public string FilePath { get; }
     public int FailedWrites { get; private set; }
 
     public void Write(AnalyticsEvent e)
     {
+        byte[] line = NoBom.GetBytes(ToJson(e) + "\n");
+        Stream? s = null;
+        long before = -1;
         try
         {
-            File.AppendAllText(FilePath, ToJson(e) + "\n", NoBom);
+            s = open(FilePath);
+            before = s.Length;
+            s.Write(line, 0, line.Length);
+            s.Flush();
             failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
+            // Part of the line may have gone out before the disk filled: take it back.
+            if (s != null && before >= 0)
+                try { if (s.Length > before) s.SetLength(before); }
+                catch (Exception cut) when (cut is IOException or NotSupportedException) { /* cut at the next start */ }
             FailedWrites++;
             if (!failing) Log.Warning($"AnalyticsSdk:: cannot append to '{FilePath}': {ex.Message}; events are dropped until a write succeeds.");
             failing = true;
+        }
+        finally
+        {
+            try { s?.Dispose(); }
+            catch (IOException) { /* the line is already counted as written or dropped */ }
+        }
+    }
+
+    /// <summary>Cuts off a last line without its line end (a run that ended mid-write), with one warning.</summary>
+    private void CutTornEnd()
+    {
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            using var f = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            long length = f.Length;
+            if (length == 0) return;
+            const int Window = 64 * 1024;
+            long from = Math.Max(0, length - Window);
+            var tail = new byte[length - from];
+            f.Position = from;
+            f.ReadExactly(tail);
+            if (tail[^1] == (byte)'\n') return;
+            int lastEnd = Array.LastIndexOf(tail, (byte)'\n');
+            long keep = lastEnd >= 0 ? from + lastEnd + 1 : (from == 0 ? 0 : -1);
+            if (keep < 0) { Log.Warning($"AnalyticsSdk:: '{FilePath}' ends in a line longer than 64 KB without a line end; it is left as it is."); return; }
+            f.SetLength(keep);
+            Log.Warning($"AnalyticsSdk:: '{FilePath}' ended in a torn line of {length - keep} bytes from an earlier run; it was cut off.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"AnalyticsSdk:: cannot check the end of '{FilePath}': {e.Message}.");
         }
     }
 
