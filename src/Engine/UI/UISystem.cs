@@ -179,7 +179,9 @@ public sealed partial class UISystem : WorldSystem
                     if (g.IgnoreParentGroups) { alpha = 1f; blocks = true; }
                     alpha *= g.Alpha;
                     blocks &= g.BlocksRaycasts;
-                    if (blocks && alpha > 0f)
+                    // A blocking group catches the pointer however faded it is: a dark layer fading out still
+                    // shields what is behind it until its blocking is switched off.
+                    if (blocks)
                         items.Add(new Item { Component = g, ToScreen = m, Rect = r, Alpha = alpha, CatchesPointer = true });
                     break;
             }
@@ -187,7 +189,7 @@ public sealed partial class UISystem : WorldSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed)
-                items.Add(new Item { Component = gr, ToScreen = m, Rect = r, Alpha = alpha, CatchesPointer = blocks && gr.RaycastTarget && alpha > 0f });
+                items.Add(new Item { Component = gr, ToScreen = m, Rect = r, Alpha = alpha, CatchesPointer = blocks && gr.RaycastTarget });
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)

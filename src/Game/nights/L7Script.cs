@@ -127,6 +127,7 @@ public sealed class L7Script : Component
         {
             var sounds = SoundController.Static;
             sounds.growling.Stop();
+            sounds.growling.Loop = false;
             sounds.laughing.Play();
             ChoreKit.BlendShape(3, 0);
             ChoreKit.BlendShape(1, 100);

@@ -36,7 +36,8 @@ public sealed partial class HandleTriggerCollision
     private void BottleArrived(FeedingSteps feeding)
     {
         var sounds = SoundController.Static;
-        if (feeding.Table != null) sounds.growling.Stop();
+        // Fed, the baby stops growling for good: a later pick-up growls once again.
+        if (feeding.Table != null) { sounds.growling.Stop(); sounds.growling.Loop = false; }
         sounds.milk.Play();
         feeding.Table?.StopEffect();
         ChoreKit.BlendShape(3, 0);

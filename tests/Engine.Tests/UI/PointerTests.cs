@@ -87,7 +87,7 @@ public class PointerTests
     [Theory]
     [InlineData(1f, true, false)]   // visible and blocking: the button behind gets nothing
     [InlineData(0.3f, true, false)]
-    [InlineData(0f, true, true)]    // faded out: it no longer catches the pointer
+    [InlineData(0f, true, false)]   // faded out but still blocking: it still catches the pointer
     [InlineData(1f, false, true)]   // not blocking: the pointer goes through
     public void A_canvas_group_that_blocks_and_shows_shields_what_is_behind_it(float alpha, bool blocks, bool buttonClicked)
     {
@@ -99,6 +99,29 @@ public class PointerTests
         var group = shield.AddComponent<CanvasGroup>();
         group.Alpha = alpha;
         group.BlocksRaycasts = blocks;
+        s.ClickAt(Centre);
+        s.Step();
+        Assert.Equal(buttonClicked ? 1 : 0, clicks[0]);
+    }
+
+    // A black image faded out by its group: as a raycast target it catches the pointer at any alpha, until its
+    // group stops blocking.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void An_image_at_alpha_0_blocks_the_button_behind_it_while_its_group_blocks(bool groupBlocks, bool buttonClicked)
+    {
+        using var s = new UiScene();
+        var (_, clicks) = s.AddButton("Behind", s.Canvas.Transform, Vector2.Zero, new Vector2(200, 80));
+        var overlay = new GameObject("Black").AddComponent<Canvas>();
+        overlay.SortingOrder = 10;
+        // As night 1's opening is made: the group on the canvas's own object, the image stretched below it.
+        var group = overlay.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = groupBlocks;
+        var panel = new GameObject("Panel", overlay.Transform);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 1f);
         s.ClickAt(Centre);
         s.Step();
         Assert.Equal(buttonClicked ? 1 : 0, clicks[0]);

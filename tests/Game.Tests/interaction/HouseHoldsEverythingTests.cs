@@ -17,7 +17,7 @@ public class HouseHoldsEverythingTests
     private const float T = HouseKit.WallThickness / 2f;
 
     /// <summary>Stands the player on the ground floor at (x, z) looking along (dx, dz), a little down.</summary>
-    private static void Stand(GameplayFixture f, float x, float z, float dx, float dz, float pitchDown = 10f, float floor = 0f)
+    internal static void Stand(GameplayFixture f, float x, float z, float dx, float dz, float pitchDown = 10f, float floor = 0f)
     {
         var player = f.House.Player.Transform;
         var cam = f.House.MainCamera.Transform;
@@ -28,7 +28,7 @@ public class HouseHoldsEverythingTests
         Physics.SyncTransforms();
     }
 
-    private static void Tap(GameplayFixture f, KeyCode key)
+    internal static void Tap(GameplayFixture f, KeyCode key)
     {
         VirtualInput.Press(key);
         f.Runner.Step();
@@ -39,7 +39,7 @@ public class HouseHoldsEverythingTests
     private static GameObject Thing(GameplayFixture f, string name) => name == "baby" ? f.House.Baby.Root : f.House.Bottle;
 
     /// <summary>Puts the thing in front of the eye, aims at it and takes it.</summary>
-    private static void TakeInFront(GameplayFixture f, GameObject thing)
+    internal static void TakeInFront(GameplayFixture f, GameObject thing)
     {
         var cam = f.House.MainCamera.Transform;
         var body = thing.GetComponent<Rigidbody>()!;
@@ -271,5 +271,43 @@ public class HouseHoldsEverythingTests
         StandAt(trigger);
         f.Runner.AdvanceSeconds(1.5);
         Assert.True(script.IsDoorOpen());
+    }
+
+    [Theory]
+    [InlineData("PictureFrameLoose")]
+    [InlineData("TableClock")]
+    [InlineData("Teddy")]
+    [InlineData("ToyBlocksLoose")]
+    [InlineData("PottedPlant")]
+    public void A_loose_prop_rests_where_the_house_puts_it(string name)
+    {
+        using var f = new GameplayFixture(3);
+        var prop = GameObject.Find(name)!;
+        var start = prop.Transform.Position;
+        f.Runner.AdvanceSeconds(3);
+        var now = prop.Transform.Position;
+        Assert.True(Vector3.Distance(start, now) < 0.05f, $"{name} moved from {start} to {now}");
+    }
+
+    [Fact]
+    public void Night_ones_black_opening_takes_every_click_until_it_goes_at_4_7_seconds_even_once_it_is_clear()
+    {
+        using var f = new GameplayFixture(1);
+        var black = f.House.Part("Night1/BlackScreen");
+        var ui = Engine.UI.UISystem.EnsureIn(f.Runner.World);
+        bool UnderBlack()
+        {
+            var hit = ui.WidgetAt(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            for (var t = hit?.Transform; t != null; t = t.Parent) if (t.GameObject == black) return true;
+            return false;
+        }
+        f.Runner.AdvanceSeconds(2);
+        Assert.True(UnderBlack());
+        f.Runner.AdvanceSeconds(2.2);   // 4.2 s: clear (alpha 0) but still there
+        Assert.Equal(0f, black.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.True(UnderBlack(), "a click at 4.2 s went through the clear black panel");
+        f.Runner.AdvanceSeconds(0.7);   // 4.9 s: gone
+        Assert.False(black.ActiveSelf);
+        Assert.False(UnderBlack());
     }
 }

@@ -132,7 +132,8 @@ public static class BabyRigBuilder
         root.AddComponent<LoopRotate>(r => { r.movement = LoopRotate.rotateType.yRotate; r.speed = TurnSpeed; r.Enabled = false; });
 
         // The baby's voice comes from the baby.
-        rig.Growl = Voice(root.Transform, "Growl", "growl", loop: true, volume: 0.9f);
+        // Played once when the baby is picked up; the nights that turn it on the player make it loop.
+        rig.Growl = Voice(root.Transform, "Growl", "growl", loop: false, volume: 0.9f);
         rig.Laugh = Voice(root.Transform, "Laugh", "laugh", loop: false, volume: 1f);
         rig.Cry = Voice(root.Transform, "Cry", "cry", loop: false, volume: 0.9f);
         return rig;

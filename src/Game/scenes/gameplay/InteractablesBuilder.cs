@@ -110,7 +110,7 @@ public static class InteractablesBuilder
         Prop(house, "Teddy", "teddyBear", new Vector3(-12.6f, 0f, 35.4f), 30f, "Pick up the teddy bear", new Vector3(0.3f, 0.4f, 0.3f));
         Prop(house, "ToyBlocksLoose", "toyBlocks", new Vector3(0.6f, 0f, 25.1f), 10f, "Pick up the toy blocks", new Vector3(0.3f, 0.15f, 0.3f));
         Prop(house, "TableClock", "clock", TopOf(house.DiningTable) + new Vector3(-0.45f, 0f, 0.1f), 90f, "Pick up the clock", new Vector3(0.25f, 0.3f, 0.1f));
-        Prop(house, "PictureFrameLoose", "pictureFrame", new Vector3(-10.15f, 0.76f, 25.65f), 200f, "Pick up the photograph", new Vector3(0.3f, 0.25f, 0.05f));
+        Prop(house, "PictureFrameLoose", "pictureFrame", new Vector3(-10.35f, 0.76f, 25.62f), 200f, "Pick up the photograph", new Vector3(0.3f, 0.25f, 0.05f));
         Prop(house, "PottedPlant", "plant", new Vector3(-7.0f, 0f, 16.2f), 0f, "Pick up the plant", new Vector3(0.35f, 0.6f, 0.35f));
     }
 
@@ -126,6 +126,8 @@ public static class InteractablesBuilder
     public static GameObject Prop(HouseObjects house, string name, string mesh, Vector3 at, float yaw, string label, Vector3 fallbackSize, float mass = 0.5f)
     {
         var g = HouseKit.Prop(name, house.House.Transform, mesh, at + new Vector3(0f, 0.01f, 0f), yaw, fallbackSize, isStatic: false);
+        // Stood on its lowest point: a mesh made round its middle would start half inside the table it stands on.
+        if (g.GetComponent<MeshFilter>()?.Mesh is { } data && data.Bounds().Min.Y < 0f) g.Transform.Position += new Vector3(0f, -data.Bounds().Min.Y, 0f);
         g.AddComponent<Rigidbody>(r => r.Mass = mass);
         Pickup(g, label, "Put it back", generatePlace: true);
         return g;
