@@ -9,8 +9,7 @@ namespace Engine.Input;
 /// <para>Named axes: "Horizontal" (A/D, arrows, left stick), "Vertical" (W/S, arrows, left stick,
 /// up positive), "Mouse X", "Mouse Y" (mouse motion × 0.1 per pixel, up positive),
 /// "Mouse ScrollWheel", "Gamepad Look X", "Gamepad Look Y" (right stick, y positive downwards).
-/// Named buttons: "Jump" (Space, pad A), "Interact" (E), "Gamepad Interact" (pad X),
-/// "Gamepad Examine" (pad left bumper or trigger), "Gamepad Close" (pad B), "Fire1" (left mouse,
+/// Named buttons: "Jump" (Space, pad A), "Fire1" (left mouse,
 /// left Ctrl), "Fire2" (right mouse, left Alt), "Fire3" (middle mouse, left Shift), "Submit"
 /// (Return, pad A), "Cancel" (Escape, pad B). Games may define more.</para>
 /// </summary>
@@ -249,10 +248,6 @@ public static class Input
         DefineAxis(new InputAxisDefinition("Gamepad Look Y", InputAxisSource.Gamepad) { GamepadAxis = GamepadAxis.RightY, Dead = StickDeadZone, Sensitivity = 1f });
 
         DefineButton("Jump", KeyCode.Space, KeyCode.GamepadA);
-        DefineButton("Interact", KeyCode.E);
-        DefineButton("Gamepad Interact", KeyCode.GamepadX);
-        DefineButton("Gamepad Examine", KeyCode.GamepadLeftBumper, KeyCode.GamepadLeftTrigger);
-        DefineButton("Gamepad Close", KeyCode.GamepadB);
         DefineButton("Fire1", KeyCode.Mouse0, KeyCode.LeftControl);
         DefineButton("Fire2", KeyCode.Mouse1, KeyCode.LeftAlt);
         DefineButton("Fire3", KeyCode.Mouse2, KeyCode.LeftShift);

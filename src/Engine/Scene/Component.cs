@@ -51,7 +51,8 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !destroyed && gameObject != null && gameObject.ActiveInHierarchy;
 
-    internal World? World => gameObject?.World;
+    /// <summary>The world of the component's object (null once it is destroyed).</summary>
+    public World? World => gameObject?.World;
 
     internal void Attach(GameObject go) { gameObject = go; }
 

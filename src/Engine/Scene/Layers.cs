@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>The 32 named physics and render layers, and masks built from their names.</summary>
+/// <summary>
+/// The 32 named physics and render layers, and masks built from their names. The engine names its own (0 to 5);
+/// a game names the others with <see cref="Define"/> before it builds its scenes.
+/// </summary>
 public static class LayerMask
 {
     private static readonly string[] names = new string[32];
@@ -12,16 +15,27 @@ public static class LayerMask
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
-        names[8] = "VyrPickupObjects";
-        names[9] = "VyrPutBackObjects";
-        names[10] = "VyrObjectExamination";
-        names[11] = "Player";
-        names[12] = "Baby";
-        names[13] = "Walls";
-        names[14] = "Interactable";
-        names[15] = "Triggers";
-        names[16] = "Ragdoll";
         for (int i = 0; i < 32; i++) names[i] ??= "Layer" + i;
+    }
+
+    /// <summary>The first layer a game may name.</summary>
+    public const int FirstUserLayer = 6;
+
+    /// <summary>
+    /// Names a game's layer. Naming a layer again with the same name does nothing; a layer out of the game's range,
+    /// an empty name or a name another layer has is refused.
+    /// </summary>
+    public static void Define(int layer, string name)
+    {
+        if (layer is < FirstUserLayer or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, $"a game names layers {FirstUserLayer} to 31");
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("a layer needs a name", nameof(name));
+        lock (names)
+        {
+            int other = NameToLayer(name);
+            if (other == layer) return;
+            if (other >= 0) throw new ArgumentException($"layer {other} is already called '{name}'", nameof(name));
+            names[layer] = name;
+        }
     }
 
     public const int Everything = ~0;

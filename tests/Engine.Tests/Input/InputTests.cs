@@ -122,11 +122,8 @@ public class InputTests : IDisposable
     [Theory]
     [InlineData("Jump", KeyCode.Space)]
     [InlineData("Jump", KeyCode.GamepadA)]
-    [InlineData("Interact", KeyCode.E)]
-    [InlineData("Gamepad Interact", KeyCode.GamepadX)]
-    [InlineData("Gamepad Examine", KeyCode.GamepadLeftTrigger)]
-    [InlineData("Gamepad Close", KeyCode.GamepadB)]
     [InlineData("Fire1", KeyCode.Mouse0)]
+    [InlineData("Cancel", KeyCode.Escape)]
     public void Named_buttons_take_their_keys(string button, KeyCode key)
     {
         VirtualInput.Press(key);
@@ -189,5 +186,14 @@ public class InputTests : IDisposable
         Assert.False(InputApi.GetButton("Nonsense Axis"));
         Assert.Equal(0f, InputApi.GetAxis("Nonsense Axis"));
         Assert.Single(log.Warnings, l => l.Message.Contains("axis named 'Nonsense Axis'"));
+    }
+
+    [Fact]
+    public void The_engine_names_no_game_buttons()
+    {
+        // "Interact" and the pad's use, examine and close buttons are the game's (defined by it); the engine has none of them.
+        VirtualInput.Press(KeyCode.E);
+        runner.Step();
+        Assert.False(InputApi.GetButton("Gamepad Examine"));
     }
 }
