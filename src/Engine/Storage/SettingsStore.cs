@@ -124,6 +124,8 @@ public sealed class SettingsStore
         try
         {
             long length = new FileInfo(FilePath).Length;
+            // Empty (or a pipe or device, which report no length): nothing to read, and opening a pipe would wait for ever.
+            if (length == 0) { MoveAside("it is empty"); return; }
             if (length > MaxFileBytes) { MoveAside($"it is {Megabytes(length)}, far over the {Megabytes(MaxFileBytes)} a settings file can be, and was not read"); return; }
             bytes = ReadAtMost(FilePath, MaxFileBytes + 1);
             if (bytes.Length > MaxFileBytes) { MoveAside($"it is over {Megabytes(MaxFileBytes)} and was not read"); return; }

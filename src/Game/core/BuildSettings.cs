@@ -57,7 +57,8 @@ public sealed class BuildSettings
 
     /// <summary>The options that override the file, added to the host's command line.</summary>
     public static CommandLine AddOptions(CommandLine cl) => cl
-        .Add("--icons-url", "URL", "promotional-icon list service (empty: no icons)")
+        .Add("--icons-url", "URL", "promotional-icon list service, an http or https address (empty: no icons)",
+            v => v.Length == 0 || Game.Platform.Web.WebRequest.IsWebAddress(v) ? null : $"needs an http or https address (or nothing), not '{v}'")
         .Add("--offline", null, "behave as if no network were reachable")
         .Add("--no-ads", null, "an ad-free build: no advertisement of any kind (the build setting adsEnabled false)")
         .AddNumber("--ad-fill", "RATE", 0, 1, "share of advertisement loads filled, 0 to 1 (default 1)")

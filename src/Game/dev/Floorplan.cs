@@ -44,7 +44,12 @@ public static class Floorplan
         runner.LoadScene("2_Gameplay");
         runner.Step();
         var image = Draw(HouseObjects.Current!);
-        TextureBank.SavePng(image, path);
+        try { TextureBank.SavePng(image, path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the floorplan '{path}': {e.Message}");
+            return 1;
+        }
         Console.WriteLine($"floorplan: wrote {Path.GetFullPath(path)} ({image.Width}x{image.Height})");
         return 0;
     }

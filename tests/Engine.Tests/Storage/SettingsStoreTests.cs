@@ -109,6 +109,18 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_moved_aside_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [FilePath])) await mk.WaitForExitAsync();
+        using var log = Log.Capture();
+        var reading = Task.Run(() => new SettingsStore(FilePath));
+        Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10)))); // did not wait on the pipe
+        Assert.Single(Warnings(log));
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
     public void A_file_cut_short_keeps_the_keys_before_the_cut()
     {
         string whole = "{\"Level\":" + Entry("int", "4") + ",\"Sound\":" + Entry("int", "2") + ",\"Music\":" + Entry("int", "1") + "}";

@@ -67,6 +67,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--ad-delay", "1e400", "--ad-delay", "0 to 600")]
     [InlineData("--resolution", "12", "--resolution", "WIDTHxHEIGHT")]
     [InlineData("--render-scale", "2", "--render-scale", "0.25 to 1")]
+    [InlineData("--icons-url", "file:///etc/passwd", "--icons-url", "http or https")]
+    [InlineData("--chaos", "nan", "--chaos", "1 to 3600")]
+    [InlineData("--write-icons", "{file}", "--write-icons", "is a file")]
     public void A_bad_value_or_path_names_its_option(string option, string value, string named, string reason) =>
         AssertRefused(["--headless", option, value], named, reason);
 
