@@ -79,6 +79,12 @@ public sealed class AudioSystem : WorldSystem
 
     public override void Render() => device?.Sync(sources);
 
+    /// <summary>Ears on an object of the scene just unloaded are let go, or they would keep that scene alive.</summary>
+    public override void OnSceneUnloaded(Scenes.SceneInfo scene)
+    {
+        if (AudioListener.Transform is { } ears && ears.GameObject.IsDestroyed) AudioListener.Transform = null;
+    }
+
     public override void OnShutdown()
     {
         device?.Close();

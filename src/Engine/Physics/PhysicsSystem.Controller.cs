@@ -330,5 +330,7 @@ public sealed partial class PhysicsSystem
                 catch (Exception e) { Log.Exception(e, c); }
             }
         }
+        // The pooled hits keep no scene objects between moves (or the last scene's player would outlive it).
+        for (int i = 0; i < n; i++) { hitPool[i].Controller = null!; hitPool[i].Collider = null!; }
     }
 }

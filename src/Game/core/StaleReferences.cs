@@ -48,6 +48,8 @@ public sealed class StaleReferences : WorldSystem
         Clear(ref L9Script.Static);
         Clear(ref L10Script.Static);
         if (HouseObjects.Current is { } house && house.Player.IsDestroyed) HouseObjects.Current = null;
+        if (InteractablesBuilder.Manager is { IsDestroyed: true }) InteractablesBuilder.Manager = null;
+        if (InteractablesBuilder.VyrCanvas is { IsDestroyed: true }) InteractablesBuilder.VyrCanvas = null;
     }
 
     private static void Clear<T>(ref T field) where T : Component

@@ -144,3 +144,31 @@ public class CampaignTests
         else Assert.Equal(10, PlayerPrefs.GetInt("Level"));
     }
 }
+
+/// <summary>A night's house is let go once the player has left it: nothing process-wide keeps it alive.</summary>
+public class LeftSceneTests : ServiceFixture
+{
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private (WeakReference Controller, WeakReference Player, WeakReference Script) PlayNightOne()
+    {
+        PlayerPrefs.SetInt("Level", 1);
+        PlayerPrefs.SetInt("levelConditions", 1);
+        Runner.LoadScene(Game.Scenes.SceneRegistry.Gameplay);
+        Step(30);
+        Assert.NotNull(Game.Nights.L1Script.Static);
+        return (new WeakReference(Game_Controller.Static), new WeakReference(Game.Scenes.Gameplay.HouseObjects.Current!.Player), new WeakReference(Game.Nights.L1Script.Static));
+    }
+
+    [Fact]
+    public void The_house_of_a_night_left_for_the_menu_is_collected()
+    {
+        Game.Scenes.SceneRegistry.RegisterAll(World);
+        var (controller, player, script) = PlayNightOne();
+        Runner.LoadScene(Game.Scenes.SceneRegistry.MainMenu);
+        Step(5);
+        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        Assert.False(script.IsAlive, "night 1's script is still reachable");
+        Assert.False(controller.IsAlive, "the night's Game_Controller is still reachable");
+        Assert.False(player.IsAlive, "the night's player is still reachable");
+    }
+}

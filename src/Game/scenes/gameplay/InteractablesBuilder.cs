@@ -21,9 +21,9 @@ namespace Game.Scenes.Gameplay;
 public static class InteractablesBuilder
 {
     /// <summary>The manager built last (for the gameplay flow and the tests).</summary>
-    public static VyrInteractionManagerScript? Manager { get; private set; }
+    public static VyrInteractionManagerScript? Manager { get; internal set; }
     /// <summary>The kit's canvas (the gameplay flow shows and hides it with the in-game controls).</summary>
-    public static Canvas? VyrCanvas { get; private set; }
+    public static Canvas? VyrCanvas { get; internal set; }
 
     /// <summary>The doors with an automatic door volume in front.</summary>
     public static readonly string[] AutomaticDoors =
