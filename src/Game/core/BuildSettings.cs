@@ -15,6 +15,8 @@ namespace Game.Core;
 public sealed class BuildSettings
 {
     public const string FileName = "build-settings.json";
+    /// <summary>The largest build-settings file read.</summary>
+    public const long MaxFileBytes = 64 * 1024;
 
     // Advertisement units of our test SDK.
     public string BannerAdUnitId { get; set; } = "test/banner/menu-top";
@@ -112,9 +114,20 @@ public sealed class BuildSettings
         if (!File.Exists(path)) return s;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            // A build's settings are a few hundred bytes: anything larger (or a pipe, which has no length) is not ours.
+            long length = new FileInfo(path).Length;
+            if (length == 0 || length > MaxFileBytes) throw new JsonException(length == 0 ? "it is empty" : $"it is {length} bytes, over the {MaxFileBytes} a settings file can be");
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject()) s.Apply(p.Name, p.Value);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                // Key by key: a value of the wrong kind is warned about and the built-in value kept.
+                try { s.Apply(p.Name, p.Value); }
+                catch (Exception e) when (e is InvalidOperationException or FormatException)
+                {
+                    Log.Warning($"BuildSettings:: '{p.Name}' in {FileName} has a value of the wrong kind ({p.Value.ValueKind}); keeping the built-in one.");
+                }
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {

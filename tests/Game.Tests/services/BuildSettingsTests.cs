@@ -56,6 +56,7 @@ public class BuildSettingsTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
+    [InlineData("")]
     public void A_broken_file_gives_one_warning_and_the_built_in_settings(string json)
     {
         var s = Load(json);
@@ -67,9 +68,13 @@ public class BuildSettingsTests : IDisposable
     [InlineData("""{ "adFill": 3 }""", "'adFill' must be 0 to 1")]
     [InlineData("""{ "interstitialAdUnitIds": [] }""", "needs at least one unit")]
     [InlineData("""{ "colour": "red" }""", "unknown key 'colour'")]
+    [InlineData("""{ "adFill": "lots", "packageId": "com.kept" }""", "'adFill' in build-settings.json has a value of the wrong kind")]
+    [InlineData("""{ "packageId": 7, "iconsUrl": "http://kept" }""", "'packageId' in build-settings.json has a value of the wrong kind")]
     public void A_bad_value_or_unknown_key_is_warned_about_and_the_rest_still_applies(string json, string warning)
     {
         var s = Load(json);
+        if (json.Contains("com.kept")) Assert.Equal("com.kept", s.PackageId);
+        if (json.Contains("http://kept")) Assert.Equal("http://kept", s.IconsUrl);
         Assert.Equal(1.0, s.AdFill);
         Assert.Equal(3, s.InterstitialAdUnitIds.Length);
         Assert.Single(logs.Warnings, l => l.Message.Contains(warning));
