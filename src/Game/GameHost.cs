@@ -50,6 +50,17 @@ public static class GameHost
         return null;
     }
 
+    /// <summary>The script commands with their syntax (every command the game adds, and the engine's own).</summary>
+    public static string ScriptHelp()
+    {
+        WalkCommands.Register();
+        SchemeDriver.Register();
+        InteractCommands.Register();
+        Autoplay.Register();
+        MenuScriptCommands.Register();
+        return ScriptRunner.CommandsHelp();
+    }
+
     public static int Run(string[] args)
     {
         var cl = BuildCommandLine();
@@ -62,7 +73,7 @@ public static class GameHost
             Console.Error.WriteLine($"error: {error} {CommandLine.HelpHint}");
             return 2;
         }
-        if (cl.Has("--help")) { Console.Write(cl.Usage()); return 0; }
+        if (cl.Has("--help")) { Console.Write(cl.Usage()); Console.WriteLine(); Console.Write(ScriptHelp()); return 0; }
         if (cl.Has("--version")) { Console.WriteLine(BuildInfo.VersionLine); return 0; }
         if (cl.Has("--verbose")) Log.ConsoleLevel = Log.FileLevel = LogLevel.Debug;
         int frames = cl.GetInt("--frames", -1);

@@ -163,6 +163,15 @@ public sealed class ScriptRunner : WorldSystem
 
     public static IReadOnlyCollection<string> CommandNames => commands.Keys;
 
+    /// <summary>Every command with its syntax, one a line, sorted (the help text).</summary>
+    public static string CommandsHelp()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("script commands (--script FILE, one a line, '#' starts a comment):");
+        foreach (var name in commands.Keys.OrderBy(k => k, StringComparer.Ordinal)) sb.Append("  ").AppendLine(commands[name].Usage);
+        return sb.ToString();
+    }
+
     // ---- running ----
 
     /// <summary>Adds a runner for a script file to a world (the host's --script option).</summary>

@@ -124,6 +124,22 @@ public static class Input
     /// <summary>True when a gamepad is connected (or a script drives one).</summary>
     public static bool GamepadConnected { get; internal set; }
 
+    /// <summary>A rumble asked of the first gamepad: motor strengths 0..1 and its length in seconds, and when (real time).</summary>
+    public readonly record struct Rumble(float Left, float Right, float Seconds, double At);
+
+    /// <summary>The last rumble asked for (tests and scripted runs read it); null before the first.</summary>
+    public static Rumble? LastRumble { get; private set; }
+
+    /// <summary>Shakes the first gamepad's motors, where the pad has them (nothing happens without a pad or a window).</summary>
+    public static void RumbleGamepad(float left, float right, float seconds)
+    {
+        left = Math.Clamp(float.IsNaN(left) ? 0f : left, 0f, 1f);
+        right = Math.Clamp(float.IsNaN(right) ? 0f : right, 0f, 1f);
+        seconds = Math.Clamp(float.IsNaN(seconds) ? 0f : seconds, 0f, 5f);
+        LastRumble = new Rumble(left, right, seconds, World.HasCurrent ? World.Current.Clock.RealTime : 0);
+        if (!Application.IsHeadless) RaylibInputBackend.Rumble(left, right, seconds);
+    }
+
     // ---- named axes and buttons ----
 
     /// <summary>A named axis, -1..1 for keys and sticks (keys ramp in and out like a stick); mouse axes are unbounded.</summary>

@@ -29,6 +29,16 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     public bool IsAvailable => Raylib.IsWindowReady();
 
+    /// <summary>The first pad's motors, when a window and a pad are there.</summary>
+    internal static void Rumble(float left, float right, float seconds)
+    {
+        try
+        {
+            if (Raylib.IsWindowReady() && Raylib.IsGamepadAvailable(Pad)) Raylib.SetGamepadVibration(Pad, left, right, seconds);
+        }
+        catch (DllNotFoundException) { }
+    }
+
     public void Poll(bool[] keys, float[] gamepadAxes, out Vector2 mousePosition, out Vector2 mouseDelta, out float scroll, out bool gamepadConnected)
     {
         foreach (var (key, rl) in keyMap) if (Raylib.IsKeyDown(rl)) keys[(int)key] = true;

@@ -34,6 +34,9 @@ public static class PlayerInput
     public const KeyCode PadUse = KeyCode.GamepadA, PadExamine = KeyCode.GamepadX, PadSkip = KeyCode.GamepadY,
         PadJump = KeyCode.GamepadRightBumper, PadPause = KeyCode.GamepadStart, PadBack = KeyCode.GamepadB;
 
+    // A pad in use rumbles with every haptic pulse.
+    static PlayerInput() => Game.Platform.Haptics.Haptics.PadInUse = () => Scheme == InputScheme.Gamepad;
+
     private static InputScheme desktopScheme = InputScheme.KeyboardMouse;
     private static int seenFrame = -1;
     private static EngineWorld? seenWorld;

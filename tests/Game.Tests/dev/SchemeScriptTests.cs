@@ -69,4 +69,14 @@ public class SchemeScriptTests
         bool paused = timeline.Any(e => Event(e) == "panel-shown" && e.GetProperty("panel").GetString() == "PausePanel");
         Assert.Equal(pausesOnTheWay, paused);
     }
+
+    [Fact]
+    public void The_help_lists_every_script_command_with_its_syntax()
+    {
+        string help = Game.GameHost.ScriptHelp();
+        foreach (var line in new[] { "scheme keyboard|gamepad|touch", "mouse DX DY [SECONDS]", "stick left|right X Y SECONDS", "trigger left|right VALUE SECONDS",
+                     "walkto X Z", "key NAME [SECONDS]", "wait SECONDS", "screenshot FILE", "interact" })
+            Assert.Contains("  " + line + "\n", help.Replace("\r\n", "\n"));
+        foreach (var name in Engine.Hosting.ScriptRunner.CommandNames) Assert.Contains("  " + name, help);
+    }
 }

@@ -220,4 +220,21 @@ public class InputGateTests : IDisposable
         Assert.False(Paused);
         Assert.True(Flow.popups[GamePlayScript.WinPanel].ActiveSelf);
     }
+
+    [Fact]
+    public void Haptic_pulses_rumble_the_pad_only_while_it_is_the_scheme_in_use()
+    {
+        Tap(KeyCode.Q); // mouse and keyboard in use
+        var before = Input.LastRumble;
+        Game.Platform.Haptics.Haptics.Haptic(Game.Platform.Haptics.HapticTypes.MediumImpact);
+        Assert.Equal(before, Input.LastRumble);
+
+        Tap(KeyCode.GamepadY); // the pad in use
+        Assert.Equal(InputScheme.Gamepad, PlayerInput.Scheme);
+        Game.Platform.Haptics.Haptics.Haptic(Game.Platform.Haptics.HapticTypes.HeavyImpact);
+        var r = Assert.NotNull(Input.LastRumble);
+        Assert.Equal(Game.Platform.Haptics.Haptics.HeavyStrength, r.Left);
+        Assert.Equal(Game.Platform.Haptics.Haptics.HeavyMilliseconds / 1000f, r.Seconds, 3);
+        Assert.Equal(f.Runner.World.Clock.RealTime, r.At);
+    }
 }

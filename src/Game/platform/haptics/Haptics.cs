@@ -66,10 +66,14 @@ public static class Haptics
 
     private static double Now() => EngineWorld.HasCurrent ? EngineWorld.Current.Clock.RealTime : 0;
 
+    /// <summary>True while the player plays with a gamepad: pulses then rumble its motors too.</summary>
+    public static Func<bool>? PadInUse;
+
     private static void Record(HapticPulse p)
     {
         lock (gate) pulses.Add(p);
         Pulsed?.Invoke(p);
+        if (PadInUse?.Invoke() == true) Engine.Input.Input.RumbleGamepad(p.Strength, p.Strength * 0.7f, p.Milliseconds / 1000f);
         if (EngineWorld.HasCurrent) HapticShakeSystem.For(EngineWorld.Current).Shake(p);
     }
 }
