@@ -39,7 +39,7 @@ public class Night10Tests
     private static bool IsComplete(int story, string wording)
     {
         var t = Game_Controller.Static.stories[story];
-        return t.Value == wording && t.Color == Game_Controller.CompletedColour;
+        return t.Value == wording && t.Color == Game.Tests.Tasks.ChoreScene.CompletedYellow;
     }
 
     /// <summary>The player walks into a trigger of the way to the kitchen; the game time it took them.</summary>

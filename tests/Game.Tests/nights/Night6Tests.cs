@@ -28,7 +28,7 @@ public class Night6Tests
         Assert.True(feed.ActiveSelf);
         Assert.Equal(100f, s.Weight(1));
         Assert.Equal(0f, s.Weight(2));
-        Assert.False(s.Stories[8].Color == Game_Controller.CompletedColour);
+        Assert.False(s.Stories[8].Color == ChoreScene.CompletedYellow);
 
         feed.SetActive(false);
         ChoreKit.BlendShape(2, 100);

@@ -66,9 +66,9 @@ public class Night7ScareTests
         // The blackout is the night script's: the trigger switched off does not cut it short.
         a.Scare.SetActive(false);
 
-        s.AdvanceTo(at, L7Script.BlackoutSeconds - 2 * F);
+        s.AdvanceTo(at, 3 - 2 * F);
         Assert.True(a.Black.ActiveSelf);
-        s.AdvanceTo(at, L7Script.BlackoutSeconds + 2 * F);
+        s.AdvanceTo(at, 3 + 2 * F);
         Assert.False(a.Black.ActiveSelf);
         Assert.False(s.MainLight.ActiveSelf);
         s.AdvanceSeconds(5);
@@ -91,7 +91,7 @@ public class Night7ScareTests
 
         Enter(s, a.Player, Stairs.On);
         Assert.False(s.MainLight.ActiveSelf);
-        s.AdvanceSeconds(L7Script.BlackoutSeconds + 0.5);
+        s.AdvanceSeconds(3 + 0.5);
 
         // Even with its collider back, a second walk through does nothing.
         s.MainLight.SetActive(true);
@@ -114,7 +114,7 @@ public class Night7ScareTests
         Assert.False(s.MainLight.ActiveSelf);
         Assert.True(a.Black.ActiveSelf);
         Assert.False(s.Growl.IsPlaying);
-        s.AdvanceSeconds(L7Script.BlackoutSeconds + 2 * F);
+        s.AdvanceSeconds(3 + 2 * F);
         Assert.False(a.Black.ActiveSelf);
         Assert.False(s.MainLight.ActiveSelf);
     }

@@ -80,10 +80,10 @@ public class Night8NappyTests
         Assert.True(s.Stories[13].GameObject.ActiveSelf);
         Assert.True(s.Baby.Animator.Enabled);
         Assert.Equal("Sit1", s.Baby.Animator.CurrentStateName);
-        s.AdvanceTo(at, L8Script.ReadySeconds - F);
+        s.AdvanceTo(at, 0.1 - F);
         Assert.False(f.Particles.ActiveSelf);
         Assert.False(BabyFixed(s));
-        s.AdvanceTo(at, L8Script.ReadySeconds + F);
+        s.AdvanceTo(at, 0.1 + F);
         Assert.True(f.Particles.ActiveSelf);
         Assert.True(BabyFixed(s));
 
@@ -162,9 +162,9 @@ public class Night8NappyTests
             Assert.True(nappi.ActiveSelf);
             Assert.False(s.Stories[13].GameObject.ActiveSelf);
             Assert.Equal("Sit1", s.Baby.Animator.CurrentStateName);
-            s.AdvanceTo(at, L8Script.ReadySeconds - F);
+            s.AdvanceTo(at, 0.1 - F);
             Assert.False(BabyFixed(s));
-            s.AdvanceTo(at, L8Script.ReadySeconds + F);
+            s.AdvanceTo(at, 0.1 + F);
             Assert.True(BabyFixed(s));
         }
         // The nappy flew once.

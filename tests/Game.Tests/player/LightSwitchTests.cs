@@ -55,7 +55,7 @@ public class LightSwitchTests
         Assert.False(sw.glow.ActiveSelf);
         var story = f.Controller.stories[21];
         Assert.Equal("- SWITCH OFF LIGHT (Complete)", story.Value);
-        Assert.Equal(Game_Controller.CompletedColour, story.Color);
+        Assert.Equal(Game.Tests.Tasks.ChoreScene.CompletedYellow, story.Color);
         Assert.True(f.Controller.stories[22].GameObject.ActiveSelf);
         Assert.True(PropsHandler.Static.screen.ActiveSelf);
         Assert.True(f.House.Part("Night5/ChillArea").ActiveSelf);

@@ -218,8 +218,11 @@ public sealed class ChoreScene : ServiceFixture
     public bool Panel(int i) => Flow.popups[i].ActiveSelf;
     public bool ControlsShown => KitCanvas.Enabled && PauseButton.ActiveSelf && MobileControls.ActiveSelf;
 
+    /// <summary>The yellow of a completed objective, (1, 0.92156863, 0.015686275, 1), and the white of night 7's reset wording.</summary>
+    public static readonly Color CompletedYellow = new(1f, 0.92156863f, 0.015686275f, 1f), White = new(1f, 1f, 1f, 1f);
+
     public bool IsComplete(int story, string wording)
-        => Stories[story].Value == wording && Stories[story].Color == Game_Controller.CompletedColour;
+        => Stories[story].Value == wording && Stories[story].Color == CompletedYellow;
 
     public float Weight(int shape) => Baby.Face.GetBlendShapeWeight(shape);
 

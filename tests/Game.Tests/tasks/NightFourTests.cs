@@ -41,7 +41,7 @@ public class NightFourTests
         Assert.True(s.Screen.ActiveSelf);
         Assert.Equal(100f, s.Weight(1));
         Assert.Equal(0f, s.Weight(2));
-        Assert.False(s.Stories[4].Color == Game_Controller.CompletedColour);
+        Assert.False(s.Stories[4].Color == ChoreScene.CompletedYellow);
 
         // A later pick-up changes nothing.
         s.Volume(K.TV).GameObject.SetActive(false);

@@ -83,7 +83,7 @@ public class PlayerAreaTests
         Assert.True(s.Baby.Root.GetComponent<BoxCollider>()!.Enabled);
         Assert.False(s.Baby.Root.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.Equal("- TAKE BABY BACK TO BED", s.Stories[10].Value);
-        Assert.Equal(ChoreKit.White, s.Stories[10].Color);
+        Assert.Equal(ChoreScene.White, s.Stories[10].Color);
         Assert.False(s.Stories[11].GameObject.ActiveSelf);
         Assert.True(GameManager.Instance.isSecondTime);
         Assert.False(a.Reset.ActiveSelf);
