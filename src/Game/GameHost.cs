@@ -116,6 +116,7 @@ public static class GameHost
         {
             var world = new EngineWorld();
             Scenes.SceneRegistry.RegisterAll(world);
+            if (dataLock == null) UI.Menus.SecondCopyNotice.Show(world);
             world.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
             var windowScript = cl.AttachScript(world);
             if (cl.Get("--timeline") is { } windowTimeline) Timeline.Attach(world, windowTimeline);
