@@ -221,11 +221,14 @@ public static class NightsBuilder
         return g;
     }
 
-    /// <summary>A full-screen black panel on its own canvas (inactive).</summary>
+    /// <summary>
+    /// A full-screen black panel on its own canvas (inactive), at the fader's level: over the kit and the controls,
+    /// under every panel, so a pause in night 1's black opening or night 7's blackout shows its panel.
+    /// </summary>
     private static void BlackPanel(HouseObjects o, int night, string name, float alpha = 1f)
     {
         var g = Thing(o, night, name, Vector3.Zero, false);
-        g.AddComponent<Canvas>(c => c.SortingOrder = 40);
+        g.AddComponent<Canvas>(c => c.SortingOrder = PanelsBuilder.FadeOrder);
         var panel = new GameObject(name + "Image");
         panel.Transform.SetParent(g.Transform, false);
         panel.AddComponent<RectTransform>().Stretch();

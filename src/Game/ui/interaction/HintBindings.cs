@@ -18,7 +18,7 @@ namespace Game.UI.Interaction;
 public sealed class HintBindings : Component
 {
     /// <summary>Height of the hints' middle above the bottom edge, and their pills' height (canvas units).</summary>
-    public const float FootHeight = 92f, PillHeight = 42f;
+    public const float FootHeight = 92f, PillHeight = 42f, IconLift = 5f;
     public static readonly Color KeyInk = new(0.08f, 0.07f, 0.06f, 1f);
     private static readonly Color KeyCap = new(0.93f, 0.9f, 0.84f, 0.96f);
 
@@ -111,12 +111,15 @@ public sealed class HintBindings : Component
 
     private void Place(Hint h, float centreX, float width)
     {
+        // The pill is shown exactly with its hint (its own backdrop step may have run before this one).
+        h.Pill.Enabled = width > 0f;
         if (width <= 0f) return;
         h.Pill.RectTransform.SizeDelta = new Vector2(width, PillHeight);
         h.Pill.RectTransform.AnchoredPosition = new Vector2(centreX, FootHeight);
         float x0 = centreX - width / 2f + 12f;
         float iconW = h.Icon.RectTransform.SizeDelta.X;
-        h.Icon.RectTransform.AnchoredPosition = new Vector2(x0 + iconW / 2f, FootHeight);
+        // A little above the text's middle, where the text's letters sit.
+        h.Icon.RectTransform.AnchoredPosition = new Vector2(x0 + iconW / 2f, FootHeight + IconLift);
         float textW = h.Label.RectTransform.SizeDelta.X;
         h.Label.RectTransform.AnchoredPosition = new Vector2(x0 + iconW + 10f + textW / 2f, FootHeight);
     }
@@ -127,7 +130,7 @@ public sealed class HintBindings : Component
         switch (scheme)
         {
             case InputScheme.Touch:
-                return ("USE", UISprites.Disc, new Color(0.12f, 0.12f, 0.15f, 0.9f), new Vector2(44f, 34f), false);
+                return ("USE", UISprites.Disc, new Color(0.32f, 0.3f, 0.34f, 0.95f), new Vector2(44f, 34f), false);
             case InputScheme.Gamepad:
             {
                 var (label, colour) = action switch
