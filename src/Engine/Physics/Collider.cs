@@ -79,6 +79,8 @@ public abstract class Collider : Component
         system?.RemoveCollider(this);
     }
 
+    internal override void EngineOnDestroy() => system?.ForgetCollider(this);
+
     private void OnLayerChanged(GameObject _) => system?.MarkColliderDirty(this);
 
     internal static Bounds BoxBounds(Transform t, Vector3 center, Vector3 halfExtents)

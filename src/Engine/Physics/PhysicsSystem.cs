@@ -779,6 +779,18 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (ignore) ignoredColliderPairs.Add(k); else ignoredColliderPairs.Remove(k);
     }
 
+    /// <summary>A destroyed collider's ignored pairs go with it (a disabled one keeps them for when it is enabled
+    /// again); otherwise every scene that sets pairs aside adds its own to the set for the rest of the run.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        if (ignoredColliderPairs.Count == 0) return;
+        int id = c.id;
+        ignoredColliderPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(uint)k == id);
+    }
+
+    /// <summary>Pairs of colliders set not to touch (tests).</summary>
+    internal int IgnoredColliderPairCount => ignoredColliderPairs.Count;
+
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private static bool DetectsCollisions(BodyState b) => b.Kind switch

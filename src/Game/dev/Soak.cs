@@ -26,12 +26,12 @@ public static class Soak
 
     /// <summary>The figures of one round.</summary>
     public sealed record Round(int Number, double GameSeconds, double RealSeconds, double WallSeconds,
-        double ResidentMb, double ManagedMb, double BytesPerFrame, double MedianMs, double P99Ms, int Frames, int NightsWon, int Plays, int Errors, bool Won)
+        double ResidentMb, double ManagedMb, double BytesPerFrame, double MedianMs, double P99Ms, int Frames, int NightsWon, int Plays, int Errors, bool Won, int Objects = 0, int Systems = 0)
     {
         public string Line => string.Create(CultureInfo.InvariantCulture,
             $"round {Number}: game {GameSeconds:0.0} s, real {RealSeconds:0.0} s, wall {WallSeconds:0.0} s ({RealSeconds / Math.Max(WallSeconds, 1e-6):0}x real time), " +
             $"resident {ResidentMb:0.0} MB, managed {ManagedMb:0.0} MB, allocated {BytesPerFrame / 1024:0.0} KB/frame, " +
-            $"frame median {MedianMs:0.000} ms p99 {P99Ms:0.000} ms, {Frames} frames, nights won {NightsWon} in {Plays} plays, errors {Errors}");
+            $"frame median {MedianMs:0.000} ms p99 {P99Ms:0.000} ms, {Frames} frames, nights won {NightsWon} in {Plays} plays, errors {Errors}, {Objects} objects and {Systems} systems alive");
     }
 
     /// <summary>Plays the rounds; the exit code (0, or 1 on an error, a missed win or growing memory).</summary>
@@ -83,7 +83,7 @@ public static class Soak
                 var (resident, managed) = Memory();
                 var r = new Round(round, clock.Time - game0, clock.RealTime - real0, wall.Elapsed.TotalSeconds, resident, managed,
                     frames > 0 ? (double)allocated / frames : 0, median, p99, frames, campaign.NightsWon, campaign.Plays,
-                    errors - errorsBefore, campaign.Finished && campaign.ExitCode == 0);
+                    errors - errorsBefore, campaign.Finished && campaign.ExitCode == 0, runner.World.ObjectCount, runner.World.Systems.Count);
                 results.Add(r);
                 output.WriteLine(r.Line);
                 output.Flush();

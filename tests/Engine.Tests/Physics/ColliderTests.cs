@@ -153,4 +153,31 @@ public class ColliderTests
         Assert.True(P.Raycast(new Vector3(0, 5, 0), Vec3.Down, out var hit, 10f));
         Assert.Equal(1.5f, hit.Distance, 2);
     }
+
+    [Fact]
+    public void A_destroyed_colliders_ignored_pairs_go_with_it_and_a_disabled_one_keeps_them()
+    {
+        using var s = new PhysicsScene();
+        GameObject a = null!, b = null!, c = null!;
+        s.Runner.Build(() =>
+        {
+            a = s.Box("A", Vector3.Zero, Vector3.One);
+            b = s.Box("B", new Vector3(3, 0, 0), Vector3.One);
+            c = s.Box("C", new Vector3(6, 0, 0), Vector3.One);
+        });
+        P.IgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!);
+        P.IgnoreCollision(a.GetComponent<Collider>()!, c.GetComponent<Collider>()!);
+        Assert.Equal(2, s.System.IgnoredColliderPairCount);
+
+        c.SetActive(false);
+        s.Seconds(0.1);
+        Assert.Equal(2, s.System.IgnoredColliderPairCount);
+
+        GameObject.Destroy(b);
+        s.Seconds(0.1);
+        Assert.Equal(1, s.System.IgnoredColliderPairCount);
+        GameObject.Destroy(a);
+        s.Seconds(0.1);
+        Assert.Equal(0, s.System.IgnoredColliderPairCount);
+    }
 }

@@ -50,20 +50,39 @@ public sealed class AdsSdkSystem : WorldSystem
     public AdOverlay? Showing { get; internal set; }
 
     /// <summary>Every SDK operation the game asked for, in order ("Initialize", "Interstitial.Load unit"...).</summary>
+    /// <remarks>Only the latest <see cref="KeptCalls"/> are kept: a game left running for hours would otherwise pile them up.</remarks>
     public IReadOnlyList<string> Calls { get { lock (calls) return calls.ToArray(); } }
+
+    /// <summary>How many of the latest calls are kept.</summary>
+    public const int KeptCalls = 1024;
+
+    private int forgotten; // calls dropped from the front of the record
 
     public override void OnAttached() => rng = new Random(AdsSdk.Options.Seed);
 
     /// <summary>Number of calls recorded so far.</summary>
-    public int CallCount { get { lock (calls) return calls.Count; } }
+    public int CallCount { get { lock (calls) return forgotten + calls.Count; } }
 
     /// <summary>Copies the calls from index <paramref name="from"/> on into <paramref name="into"/> (a reader that polls every frame).</summary>
     public void CopyCalls(int from, List<string> into)
     {
-        lock (calls) for (int i = from; i < calls.Count; i++) into.Add(calls[i]);
+        lock (calls) for (int i = Math.Max(from - forgotten, 0); i < calls.Count; i++) into.Add(calls[i]);
     }
 
-    internal void Record(string call) { lock (calls) calls.Add(call); }
+    internal void Record(string call)
+    {
+        lock (calls)
+        {
+            if (calls.Count >= KeptCalls)
+            {
+                // Drop the oldest quarter at once, so the record is not shifted on every call.
+                int drop = KeptCalls / 4;
+                calls.RemoveRange(0, drop);
+                forgotten += drop;
+            }
+            calls.Add(call);
+        }
+    }
 
     /// <summary>Queues a callback for the main thread; safe from any thread.</summary>
     public void Post(Action a) => queue.Enqueue(a);
