@@ -132,9 +132,9 @@ public sealed class CommandLine
         if (result.UnmatchedTokens.Count > 0)
         {
             string word = result.UnmatchedTokens[0];
-            if (word.StartsWith('-') && word.Length > 1) return $"unknown option '{word}'";
+            if (word.StartsWith('-') && word.Length > 1) return $"unknown option '{word}'{Suggest(word, declared.Select(d => d.Name))}";
             int at = IndexOf(args, word);
-            if (at == 0) return $"unknown command '{word}'";
+            if (at == 0) return $"unknown command '{word}'{Suggest(word, commands.Select(c => c.Name))}";
             if (at > 0 && declared.FirstOrDefault(s => s.Name == args[at - 1]) is { Kind: Kind.Flag } before)
                 return $"unexpected word '{word}' (option '{before.Name}' takes no value)";
             return $"unexpected word '{word}'";
@@ -160,6 +160,36 @@ public sealed class CommandLine
         foreach (var s in declared.Where(s => values.ContainsKey(s.Name)).OrderBy(s => IndexOf(args, s.Name)))
             if (CheckValue(s, values[s.Name]) is { } reason) return $"option '{s.Name}' {reason}";
         return null;
+    }
+
+    /// <summary>" (did you mean '--night'?)" for a near miss (a typo of one or two letters, another case), or nothing.</summary>
+    private static string Suggest(string word, IEnumerable<string> names)
+    {
+        string? best = null;
+        int bestDistance = 3;
+        foreach (var n in names)
+        {
+            int d = Distance(word.ToLowerInvariant(), n.ToLowerInvariant());
+            if (d < bestDistance) { best = n; bestDistance = d; }
+        }
+        return best == null ? "" : $" (did you mean '{best}'?)";
+    }
+
+    private static int Distance(string a, string b)
+    {
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     private static int IndexOf(IReadOnlyList<string> args, string word)
