@@ -273,8 +273,18 @@ public sealed partial class VyrInteractionManagerScript : Component
         var how = Held;
         // Each thing sits in the hands its own way: the baby low on the right in both arms, the rest at the carry point.
         var turn = how == null || how.carryEuler == Vector3.Zero ? Quaternion.Identity : Quat.Euler(how.carryEuler);
-        held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, pickup.Rotation * turn * lastObjectHeldRotation, 0.2f);
-        var want = pickup.Position + (how == null ? Vector3.Zero : Vector3.Transform(how.carryOffset, pickup.Rotation));
+        var frame = pickup.Rotation;
+        var want = pickup.Position;
+        if (how != null && how.carryOffset != Vector3.Zero)
+        {
+            // Held in the arms: it follows the view until the player looks down past CarryPitchLimit, then stays at
+            // the chest (looking further down looks at it) instead of sinking into the floor.
+            var e = cam.Transform.EulerAngles;
+            float pitch = Mathf.DeltaAngle(0f, e.X);
+            frame = Quat.Euler(Math.Min(pitch, CarryPitchLimit), e.Y, 0f);
+            want = cam.Transform.Position + Vector3.Transform(pickup.LocalPosition + how.carryOffset, frame);
+        }
+        held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, frame * turn * lastObjectHeldRotation, 0.2f);
         held.Transform.Position = sweep.Place(cam.Transform.Position, want, held.Transform.Rotation, out _);
         sweep.KeepPartsInFront(held);
         currentChoreGuide = null;
@@ -418,6 +428,9 @@ public sealed partial class VyrInteractionManagerScript : Component
         var guide = h.Collider.GameObject.GetComponent<ChoreGuide>();
         return guide != null && guide.Wants(held) ? guide : null;
     }
+
+    /// <summary>Looking down further than this (degrees), a thing held in the arms stays where it is.</summary>
+    public const float CarryPitchLimit = 8f;
 
     /// <summary>How far a chore's place can be from the eye to be set down on, metres.</summary>
     public const float ChoreReach = 3f;

@@ -72,6 +72,7 @@ public static class TextureBank
         Add("windowNight", PropTextures.WindowNight, false);
         Add("nightPanorama", NightTextures.Panorama, false);
         Add("moonDisc", NightTextures.MoonDisc, false);
+        Add("calendar", HouseholdTextures.Calendar, false);
 
         // Interface.
         Add("uiPanel", UiSprites.Panel, false);

@@ -83,6 +83,7 @@ public static class GameplaySceneBuilder
         WashroomBuilder.Build(house.Transform, objects);
         BedroomsBuilder.Build(house.Transform, objects);
         UpperFloorBuilder.Build(house.Transform, objects);
+        DressingBuilder.Build(house.Transform, objects);
 
         var player = PlayerBuilder.Build(null, objects, out _);
         var baby = BabyRigBuilder.Build(null);

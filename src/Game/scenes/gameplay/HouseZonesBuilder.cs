@@ -53,7 +53,7 @@ public static class HouseZonesBuilder
     };
 
     /// <summary>The groups of the house whose static pieces belong to the room they stand in.</summary>
-    private static readonly string[] Furnished = { "Stairs", "Halls", "Kitchen", "LivingRoom", "Washroom", "NurseryBedroom", "UpstairsBedroom", "UpperFloor" };
+    private static readonly string[] Furnished = { "Stairs", "Halls", "Kitchen", "LivingRoom", "Washroom", "NurseryBedroom", "UpstairsBedroom", "UpperFloor", "Dressing" };
 
     /// <summary>The layer a room's pieces are drawn on.</summary>
     public static int LayerOf(Room room)

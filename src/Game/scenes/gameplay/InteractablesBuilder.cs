@@ -137,8 +137,8 @@ public static class InteractablesBuilder
 
     /// <summary>The baby's highlight against other objects' (1).</summary>
     public const float BabyHighlightStrength = 0.45f;
-    /// <summary>The baby's place in the arms from the carry point (its root is at its feet): lower, further right and a little nearer, metres.</summary>
-    public static readonly Vector3 BabyCarryOffset = new(0.14f, -0.5f, -0.1f);
+    /// <summary>The baby's place in the arms from the carry point (its root is at its feet, a metre below its crown): its head at the foot of the view on the right, metres.</summary>
+    public static readonly Vector3 BabyCarryOffset = new(0.27f, -1.16f, 0.07f);
 
     private static void BuildBaby(HouseObjects house)
     {
@@ -274,7 +274,7 @@ public static class InteractablesBuilder
         var pivot = house.FridgeDoorPivot;
         var rest = pivot.Transform.LocalRotation;
         house.Fridge.AddComponent<Animator>(a => a.Controller = HingeController("Fridge", "OpenFridge", "CloseFridge", "SetFridgeOpen", "SetFridgeClosed", 0.8f,
-            (pivot.Name, rest, rest * Quat.Euler(0f, -100f, 0f))));
+            (pivot.Name, rest, rest * Quat.Euler(0f, KitchenBuilder.FridgeOpenYaw, 0f))));
         house.Fridge.AddComponent<DemoFridgeScript>(f => f.fridgeOpener = house.FridgeDoor);
         house.FridgeDoor.AddComponent<DemoCabinetInteractionScript>(h =>
         {

@@ -17,6 +17,10 @@ public static class KitchenBuilder
     public static readonly Vector3 TableCentre = new(1.45f, 0f, 15.01f);
     /// <summary>The fridge stands against the north wall, at the west end of the counters, facing the room.</summary>
     public static readonly Vector3 FridgePosition = new(-5.55f, 0f, HousePlan.KitchenNorth - 0.1f - 0.36f);
+    /// <summary>The fridge door's hinge in the fridge's own axes: the mesh's hinge mirrored to the west (wall) side.</summary>
+    public static readonly Vector3 FridgeHingeOnWallSide = MeshBank.FridgeDoorHinge with { X = -MeshBank.FridgeDoorHinge.X };
+    /// <summary>How far the fridge door swings open, degrees of positive yaw.</summary>
+    public const float FridgeOpenYaw = 100f;
     /// <summary>Counter tops are trimmed to this height so the baby sits on them at its counter seat.</summary>
     public static float CounterTop => HousePoints.CounterSeat.Y;
 
@@ -81,13 +85,15 @@ public static class KitchenBuilder
         fridge.IsStatic = false;
         objects.Fridge = fridge;
 
-        // The door on its hinge, shut: local yaw 0, opening with a negative yaw.
+        // The door on its hinge, shut: local yaw 0, opening with a positive yaw. It hangs on the wall side (the
+        // mesh's hinge mirrored across the fridge), so that open it stands against the wall and the room sees inside.
         var pivot = new GameObject("FridgeDoorPivot");
         pivot.Transform.SetParent(fridge.Transform, false);
-        pivot.Transform.LocalPosition = MeshBank.FridgeDoorHinge;
+        pivot.Transform.LocalPosition = FridgeHingeOnWallSide;
         objects.FridgeDoorPivot = pivot;
         var door = new GameObject("FridgeDoor");
         door.Transform.SetParent(pivot.Transform, false);
+        door.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         var doorMesh = HouseKit.TryMesh("fridgeDoor") ?? HouseKit.FallbackMesh(new Vector3(w, h - 0.1f, 0.07f));
         door.AddComponent<MeshFilter>().Mesh = doorMesh;
         door.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;

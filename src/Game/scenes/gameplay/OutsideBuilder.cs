@@ -181,16 +181,24 @@ public static class OutsideBuilder
     private static void Facades(Parts parts)
     {
         const float off = HouseKit.WallThickness / 2f + 0.01f;
-        // The outer walls' lines, each with its outward side: brick round the windows and doors.
+        // The outer walls' lines: brick round the windows and doors on every stretch with no room on one side.
         foreach (var w in HousePlan.Walls.Take(10))
         {
-            bool upper = w.Bottom > HousePoints.UpperFloor - 1f;
-            int side = OutwardSide(w, upper);
+            bool upperOnly = w.Bottom > HousePoints.UpperFloor - 1f;
             float bottom = w.Name == "WallNorthUpper" ? HousePlan.GroundWallTop : w.Bottom;
             var holes = HousePlan.Apertures.Where(a => a.AlongX == w.AlongX && MathF.Abs(a.Line - w.Line) < 0.01f)
                 .Select(a => new Opening(a.From, a.To, a.Bottom, a.Top)).ToArray();
+            // Rooms' edges cut the line: a stretch is outer where no room of the storeys it spans lies on one side.
+            var cuts = HousePlan.AllRooms.SelectMany(r => w.AlongX ? new[] { r.X0 - T, r.X1 + T } : new[] { r.Z0 - T, r.Z1 + T }).ToList();
             foreach (var (from, to, y0, y1) in HouseKit.WallPieces(w.From, w.To, bottom, w.Top, holes))
-                parts.WallQuad(Facade, w.AlongX, w.Line + side * off, side, from, to, y0, y1);
+            {
+                var edges = cuts.Where(c => c > from + 0.05f && c < to - 0.05f).Append(from).Append(to).Distinct().Order().ToList();
+                for (int i = 0; i + 1 < edges.Count; i++)
+                {
+                    int side = OutwardSide(w, (edges[i] + edges[i + 1]) / 2f, upperOnly, y0, y1);
+                    if (side != 0) parts.WallQuad(Facade, w.AlongX, w.Line + side * off, side, edges[i], edges[i + 1], y0, y1);
+                }
+            }
         }
         // Flat roofs: the upper storey's and the ground floor's beyond it.
         parts.Roof(Roof, HousePlan.West - 0.25f, HousePlan.South - 0.25f, HousePlan.East + 0.25f, HousePlan.UpperNorth + 0.1f, HousePlan.RoofTop + 0.02f);
@@ -198,12 +206,23 @@ public static class OutsideBuilder
         parts.Roof(Roof, HousePlan.West - 0.25f, HousePlan.NorthMain + 0.25f, HousePlan.HallwayEast + 0.25f, HousePlan.NorthWing + 0.25f, HousePlan.GroundWallTop + 0.02f);
     }
 
-    /// <summary>The side of a wall's line (+1 or −1 along its normal axis) with no room of the house on it.</summary>
-    private static int OutwardSide(WallLine w, bool upper)
+    private const float T = HouseKit.WallThickness / 2f;
+
+    /// <summary>
+    /// The side of a wall's line (+1 or −1 along its normal axis) at <paramref name="along"/> with no room of the house
+    /// on it while the other side has one, on the storeys the stretch from <paramref name="y0"/> to <paramref name="y1"/>
+    /// spans; 0 for an inner stretch.
+    /// </summary>
+    private static int OutwardSide(WallLine w, float along, bool upperOnly, float y0, float y1)
     {
-        float mid = (w.From + w.To) / 2f;
-        float x = w.AlongX ? mid : w.Line + 0.4f, z = w.AlongX ? w.Line + 0.4f : mid;
-        return HousePlan.RoomAt(x, z, upper) == null ? 1 : -1;
+        bool RoomOn(int sign)
+        {
+            float x = w.AlongX ? along : w.Line + sign * 0.4f, z = w.AlongX ? w.Line + sign * 0.4f : along;
+            bool ground = !upperOnly && y0 < HousePoints.GroundCeiling, upper = y1 > HousePoints.UpperFloor + 0.5f;
+            return ground && HousePlan.RoomAt(x, z, false) != null || upper && HousePlan.RoomAt(x, z, true) != null;
+        }
+        bool plus = RoomOn(1), minus = RoomOn(-1);
+        return plus == minus ? 0 : plus ? -1 : 1;
     }
 
     // ---------------------------------------------------------------- sky

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Player;
+using Game.Scenes.Gameplay;
+using Game.Tests.Scenes;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Interaction;
+
+/// <summary>How the things the player carries sit in the view.</summary>
+public class CarriedPoseTests
+{
+    private readonly ITestOutputHelper output;
+    public CarriedPoseTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>The share of the view inside the box round the thing's drawn corners as they land on the screen (clipped to the view).</summary>
+    private static float ShareOfView(Camera cam, GameObject thing)
+    {
+        float x0 = 1f, y0 = 1f, x1 = 0f, y1 = 0f;
+        foreach (var r in thing.GetComponentsInChildren<Renderer>(true))
+        {
+            if (r.DrawnMesh is not { } mesh) continue;
+            var toWorld = r.Transform.LocalToWorldMatrix;
+            foreach (var p in mesh.Positions)
+            {
+                var v = cam.WorldToViewportPoint(Vector3.Transform(p, toWorld));
+                if (v.Z <= 0f) continue;
+                x0 = MathF.Min(x0, Math.Clamp(v.X, 0f, 1f)); x1 = MathF.Max(x1, Math.Clamp(v.X, 0f, 1f));
+                y0 = MathF.Min(y0, Math.Clamp(v.Y, 0f, 1f)); y1 = MathF.Max(y1, Math.Clamp(v.Y, 0f, 1f));
+            }
+        }
+        return x1 > x0 && y1 > y0 ? (x1 - x0) * (y1 - y0) : 0f;
+    }
+
+    [Fact]
+    public void The_carried_baby_sits_low_on_the_right_and_fills_at_most_a_sixth_of_the_view()
+    {
+        using var f = new GameplayFixture(3);
+        var player = f.House.Player.Transform;
+        var cam = f.House.MainCamera.Transform;
+        // In the middle of the living room, the baby in front of the player.
+        player.Position = new Vector3(-1f, PlayerBuilder.OriginHeight, 24.5f);
+        player.EulerAngles = Vector3.Zero;
+        cam.LocalEulerAngles = new Vector3(20f, 0f, 0f);
+        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+        var baby = f.House.Baby.Root;
+        baby.Transform.Position = cam.Position + cam.Forward * 0.9f - Vector3.UnitY * 0.35f;
+        baby.GetComponent<Rigidbody>()!.IsKinematic = true;
+        Physics.SyncTransforms();
+        f.Runner.Step();
+        var aim = baby.GetComponent<BoxCollider>()!.Bounds.Center - cam.Position;
+        cam.LocalEulerAngles = new Vector3(-MathF.Atan2(aim.Y, new Vector2(aim.X, aim.Z).Length()) * Mathf.Rad2Deg, 0f, 0f);
+        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+        f.Runner.Step();
+        VirtualInput.Press(KeyCode.E); f.Runner.Step(); VirtualInput.Release(KeyCode.E); f.Runner.Step();
+        Assert.Same(baby, InteractablesBuilder.Manager!.currentHeldObject);
+
+        // Looking straight ahead, a little up and a little down, as one walks.
+        foreach (float pitch in new[] { 0f, -10f, 6f })
+        {
+            cam.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
+            player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+            f.Runner.AdvanceSeconds(1);
+            var camera = f.House.MainCamera.GetComponent<Camera>()!;
+            float share = ShareOfView(camera, baby);
+            var v = camera.WorldToViewportPoint(baby.GetComponent<BoxCollider>()!.Bounds.Center);
+            output.WriteLine($"pitch {pitch}: share {share:0.00}, middle at {v}, root {baby.Transform.Position - cam.Position}");
+            Assert.True(share <= 1f / 6f, $"the carried baby covers {share:P0} of the view at pitch {pitch}");
+            Assert.True(v.X > 0.6f, $"the carried baby's middle is at {v.X:0.00} across the view, not on the right");
+        }
+        // Looking down at it: it stays in the arms, not pulled up to the eye out of the floor.
+        cam.LocalEulerAngles = new Vector3(50f, 0f, 0f);
+        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+        f.Runner.AdvanceSeconds(1);
+        {
+            var rel = baby.Transform.Position - cam.Position;
+            Assert.True(rel.Y < -1.4f && new Vector2(rel.X, rel.Z).Length() > 0.8f, $"looked down at, the baby is at {rel} from the eye");
+        }
+    }
+}
