@@ -104,5 +104,6 @@ internal static class TextureSizes
         ["appIconPlaceholder"] = (128, 128),
         ["moonDisc"] = (128, 128),
         ["nightPanorama"] = (1024, 256),
+        ["calendar"] = (128, 176),
     };
 }
