@@ -51,6 +51,37 @@ public abstract class Renderer : Component
     /// <summary>The mesh as drawn (after blend shapes for skinned meshes), or null when there is none.</summary>
     public abstract MeshData? DrawnMesh { get; }
 
+    /// <summary>Lighter meshes drawn in place of the mesh (nearer levels for close views, lighter ones from afar); null draws the mesh itself.
+    /// Only drawing uses them: bounds, colliders and everything else keep the mesh.</summary>
+    public LodChain? Lods { get; set; }
+
+    /// <summary>The layer cameras cull this renderer by, when it should be drawn with a room other than its object's layer says
+    /// (a fixed furnishing on a room's drawing layer, while its object keeps its layer for rays and collisions); null: the object's layer.</summary>
+    public int? CullingLayer { get; set; }
+
+    /// <summary>The layer cameras cull this renderer by.</summary>
+    public int DrawLayer => CullingLayer ?? GameObject.Layer;
+
+    /// <summary>The mesh whose bounds place this renderer for culling (the undeformed mesh; no blend shapes are applied for it).</summary>
+    internal virtual MeshData? CullMesh => DrawnMesh;
+
+    /// <summary>The mesh the window renderer draws from <paramref name="distance"/> metres (a lighter level when there are levels).</summary>
+    internal virtual MeshData? MeshAt(float distance)
+    {
+        var mesh = DrawnMesh;
+        return mesh == null || Lods == null ? mesh : Lods.At(mesh, distance);
+    }
+
+    /// <summary>The mesh merged into a static batch (the first level when there are levels).</summary>
+    internal MeshData? MergedMesh
+    {
+        get
+        {
+            var mesh = DrawnMesh;
+            return mesh == null || Lods == null ? mesh : Lods.Level(mesh, 0);
+        }
+    }
+
     /// <summary>World-space axis-aligned bounds of the drawn mesh (a point at the position when there is no mesh).</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {

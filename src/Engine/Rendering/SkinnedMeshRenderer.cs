@@ -25,6 +25,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             weights = new float[value?.BlendShapes.Count ?? 0];
             baked = null;
             dirty = true;
+            weightStamp++;
+            bakedLevels.Clear();
         }
     }
 
@@ -50,6 +52,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (weights[index] == weight) return;
         weights[index] = weight;
         dirty = true;
+        weightStamp++;
     }
 
     /// <summary>The mesh with the current weights applied (the shared mesh itself when no weight is set).</summary>
@@ -66,19 +69,47 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public override MeshData? DrawnMesh => BakedMesh;
 
+    internal override MeshData? CullMesh => sharedMesh;
+
+    // Lighter levels with the current weights applied, one per level mesh, re-baked when a weight changes.
+    private readonly Dictionary<MeshData, (MeshData? Baked, int Stamp)> bakedLevels = new(ReferenceEqualityComparer.Instance);
+    private int weightStamp;
+
+    internal override MeshData? MeshAt(float distance)
+    {
+        if (sharedMesh == null || Lods == null) return BakedMesh;
+        var level = Lods.At(sharedMesh, distance);
+        if (ReferenceEquals(level, sharedMesh)) return BakedMesh;
+        EnsureWeights();
+        if (!bakedLevels.TryGetValue(level, out var entry) || entry.Stamp != weightStamp)
+        {
+            var baked = entry.Baked;
+            if (!BakeInto(level, ref baked)) baked = null;
+            entry = (baked, weightStamp);
+            bakedLevels[level] = entry;
+        }
+        return entry.Baked ?? level;
+    }
+
     private void EnsureWeights()
     {
         int n = sharedMesh?.BlendShapes.Count ?? 0;
-        if (weights.Length != n) { Array.Resize(ref weights, n); dirty = true; }
+        if (weights.Length != n) { Array.Resize(ref weights, n); dirty = true; weightStamp++; }
     }
 
     private void Bake()
     {
         dirty = false;
-        var src = sharedMesh!;
+        BakeInto(sharedMesh!, ref baked);
+    }
+
+    /// <summary>Adds the weighted offsets of <paramref name="src"/>'s blend shapes into <paramref name="baked"/> (made when
+    /// missing); false when no weight is set and nothing was made yet (the source itself is drawn).</summary>
+    private bool BakeInto(MeshData src, ref MeshData? baked)
+    {
         bool any = false;
         for (int i = 0; i < weights.Length; i++) if (weights[i] != 0f) { any = true; break; }
-        if (!any && baked == null) return; // nothing to add yet: draw the shared mesh
+        if (!any && baked == null) return false; // nothing to add yet: draw the shared mesh
         if (baked == null || baked.VertexCount != src.VertexCount)
         {
             baked = new MeshData((Vector3[])src.Positions.Clone(), (Vector3[])src.Normals.Clone(), src.Uvs, src.Indices, src.Colors)
@@ -107,5 +138,6 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (normalsMoved) for (int v = 0; v < nrm.Length; v++) nrm[v] = Vector3.Normalize(nrm[v]);
         baked.Version++;
         MeshBoundsCache.Invalidate(baked);
+        return true;
     }
 }

@@ -56,6 +56,11 @@ public sealed class ZoneVisibility : Component
     public VisibilityZone[] zones = Array.Empty<VisibilityZone>();
     public ZonePortal[] portals = Array.Empty<ZonePortal>();
     public ZoneMover[] movers = Array.Empty<ZoneMover>();
+    /// <summary>Furnishings that stay put but keep their own layer (for rays and collisions): drawn with the zone they stand in
+    /// (<see cref="Renderer.CullingLayer"/>), looked at again whenever one is moved.</summary>
+    public Renderer[] furnishings = Array.Empty<Renderer>();
+    private int[] furnishingVersions = Array.Empty<int>();
+
     /// <summary>Layers drawn whatever the zone (the shell, people, moving things).</summary>
     public int alwaysMask = ~0;
     /// <summary>The layer of the garden outside, drawn only while a zone with a window can be seen (−1: none).</summary>
@@ -112,10 +117,36 @@ public sealed class ZoneVisibility : Component
         ApplyLights();
     }
 
+    private void PlaceFurnishings()
+    {
+        if (furnishingVersions.Length != furnishings.Length) { furnishingVersions = new int[furnishings.Length]; Array.Fill(furnishingVersions, int.MinValue); }
+        for (int i = 0; i < furnishings.Length; i++)
+        {
+            var r = furnishings[i];
+            if (r == null || r.IsDestroyed) continue;
+            int version = r.Transform.Version;
+            if (version == furnishingVersions[i]) continue;
+            furnishingVersions[i] = version;
+            var (lo, hi) = r.Bounds;
+            int a = ZoneHolding(lo, hi);
+            r.CullingLayer = a >= 0 ? zones[a].layer : null;
+        }
+    }
+
+    /// <summary>The zone whose rooms hold the whole box, −1 when none does (it straddles rooms or stands outside).</summary>
+    public int ZoneHolding(Vector3 lo, Vector3 hi)
+    {
+        for (int i = 0; i < zones.Length; i++)
+            foreach (var (rlo, rhi) in zones[i].rooms)
+                if (lo.X >= rlo.X && lo.Y >= rlo.Y && lo.Z >= rlo.Z && hi.X <= rhi.X && hi.Y <= rhi.Y && hi.Z <= rhi.Z) return i;
+        return -1;
+    }
+
     private void ApplyLights()
     {
-        // Only the camera on screen rules the lamps, the doors and the movers.
+        // Only the camera on screen rules the lamps, the doors, the movers and the furnishings.
         if (Camera.Active != camera) return;
+        PlaceFurnishings();
         for (int i = 0; i < zones.Length; i++)
             foreach (var l in zones[i].lights)
                 if (l != null && l.Enabled != visible[i]) l.Enabled = visible[i];

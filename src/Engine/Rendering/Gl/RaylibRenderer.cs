@@ -436,16 +436,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
                 staticSurfaces.Add((slo, shi, r));
                 continue;
             }
-            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-            var mesh = r.DrawnMesh;
+            if ((mask & (1 << r.DrawLayer)) == 0) continue;
+            var cullMesh = r.CullMesh;
             var mats = r.Materials;
-            if (mesh == null || mats.Length == 0 || mesh.VertexCount == 0) continue;
+            if (cullMesh == null || mats.Length == 0 || cullMesh.VertexCount == 0) continue;
             var world = r.Transform.LocalToWorldMatrix;
-            var (lo, hi) = MeshBoundsCache.Get(mesh);
+            var (lo, hi) = MeshBoundsCache.Get(cullMesh);
             var (wlo, whi) = RenderMath.TransformBounds(lo, hi, world);
             if (isStatic) staticSurfaces.Add((wlo, whi, r));
             if (!RenderMath.BoxInFrustum(planes, wlo, whi)) { Stats.Culled++; continue; }
             float dist = Vector3.Distance(eye, (wlo + whi) * 0.5f);
+            // The level of detail for this distance (the mesh itself without levels; blend shapes applied).
+            var mesh = r.MeshAt(DistanceToBox(eye, wlo, whi));
+            if (mesh == null || mesh.VertexCount == 0) continue;
             int lightMask = MaskFor(wlo, whi);
             if (DynamicBatcher.Eligible(mesh, mats))
             {

@@ -64,7 +64,7 @@ internal sealed class StaticBatcher : IDisposable
         if (r is not MeshRenderer mr || !r.GameObject.IsStatic || demoted.Contains(r)) return false;
         var mats = mr.Materials;
         if (mats.Length != 1 || mats[0] == null || mats[0].IsBlended) return false;
-        var m = mr.DrawnMesh;
+        var m = mr.MergedMesh;
         if (m == null || m.VertexCount == 0) return false;
         mesh = m; material = mats[0];
         return true;
@@ -82,9 +82,9 @@ internal sealed class StaticBatcher : IDisposable
                 return false;
             }
             var mats = r.Materials;
-            var mesh = r.DrawnMesh;
+            var mesh = r.MergedMesh;
             if (mesh == m.Mesh && mesh.Version == m.MeshVersion && mats.Length == 1 && ReferenceEquals(mats[0], m.Material)
-                && r.GameObject.Layer == m.Layer && r.GameObject.IsStatic && !m.Material.IsBlended)
+                && r.DrawLayer == m.Layer && r.GameObject.IsStatic && !m.Material.IsBlended)
                 return true;
             Remove(r);
         }
@@ -102,7 +102,7 @@ internal sealed class StaticBatcher : IDisposable
         var world = t.LocalToWorldMatrix;
         var (lo, hi) = MeshBoundsCache.Get(mesh);
         var (wlo, whi) = RenderMath.TransformBounds(lo, hi, world);
-        var m = new Member { Renderer = r, TransformVersion = t.Version, Mesh = mesh, MeshVersion = mesh.Version, Material = material, Layer = r.GameObject.Layer, Min = wlo, Max = whi };
+        var m = new Member { Renderer = r, TransformVersion = t.Version, Mesh = mesh, MeshVersion = mesh.Version, Material = material, Layer = r.DrawLayer, Min = wlo, Max = whi };
         members[r] = m;
         // The cells its pieces can land in: the centre cell of each small triangle, every cell a large one overlaps.
         cellScratch.Clear();

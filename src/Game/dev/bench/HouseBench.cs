@@ -57,7 +57,11 @@ public static class HouseBench
                           $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {GameObject.FindObjectsOfType<Renderer>().Length} renderers, " +
                           $"{GameObject.FindObjectsOfType<Light>().Length} lights, {WarmupFrames} warm-up + {FramesPerView} frames a view");
         var all = new List<double>();
+        var reference = new RawReference();
+        var allReference = new List<double>();
+        double worstRatio = 0;
         host.Run(world, WarmupFrames);
+        for (int i = 0; i < 20; i++) ReferenceFrame(reference);
         foreach (var (name, eye, at) in Views)
         {
             Place(house, eye, at);
@@ -66,19 +70,62 @@ public static class HouseBench
             var sw = Stopwatch.StartNew();
             host.Run(world, FramesPerView);
             double wall = sw.Elapsed.TotalMilliseconds;
+            var stats = host.Renderer.Stats;
             var sorted = samples.OrderBy(s => s).ToList();
             all.AddRange(sorted);
+            // The same number of frames of the raw reference right after, under the same load.
+            var refSamples = new List<double>(FramesPerView);
+            for (int i = 0; i < FramesPerView; i++) refSamples.Add(ReferenceFrame(reference));
+            refSamples.Sort();
+            allReference.AddRange(refSamples);
+            double median = sorted[sorted.Count / 2], refMedian = refSamples[refSamples.Count / 2];
+            worstRatio = Math.Max(worstRatio, median / refMedian);
             var zones = house.MainCamera.GetComponent<ZoneVisibility>();
             int lamps = GameObject.FindObjectsOfType<Light>().Count(l => l.Type != LightType.Directional && l.IsActiveAndEnabled);
             string seen = zones == null ? "all" : string.Join("+", zones.zones.Where((z, i) => zones.IsVisible(i)).Select(z => z.name));
             Console.WriteLine($"  {name,-18} [{seen}; {lamps} lamps lit]");
-            Console.WriteLine($"  {"",-18} median {sorted[sorted.Count / 2]:F2} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:F2} ms, mean {wall / FramesPerView:F2} ms; {host.Renderer.Stats}");
+            Console.WriteLine($"  {"",-18} median {median:F2} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:F2} ms, mean {wall / FramesPerView:F2} ms; " +
+                              $"{stats.Triangles} triangles, {stats.DrawCalls} draw calls; raw reference median {refMedian:F2} ms: {median / refMedian:F2}x");
+            Console.WriteLine($"  {"",-18} {stats}");
+            if (Environment.GetEnvironmentVariable("HOUSE_BENCH_HEAVIEST") is "1") PrintHeaviest(house.MainCamera.GetComponent<Camera>()!);
         }
         all.Sort();
-        Console.WriteLine($"  all views: median {all[all.Count / 2]:F2} ms, p99 {all[(int)(all.Count * 0.99)]:F2} ms (goal: median at most 16 ms)");
+        allReference.Sort();
+        double allMedian = all[all.Count / 2], allP99 = all[(int)(all.Count * 0.99)], refAll = allReference[allReference.Count / 2];
+        Console.WriteLine($"  all views: median {allMedian:F2} ms, p99 {allP99:F2} ms (p99/median {allP99 / allMedian:F2}; goal at most 2)");
+        Console.WriteLine($"  raw reference ({RawReference.Boxes} lit boxes, {RawReference.Lights} lights, fog, {RawReference.Width}x{RawReference.Height}), interleaved: median {refAll:F2} ms");
+        Console.WriteLine($"  house / reference: all views {allMedian / refAll:F2}x (goal at most 0.85x), worst view {worstRatio:F2}x (goal at most 1.1x)");
+        reference.Dispose();
         host.FrameFinished = null;
         world.Shutdown();
         return 0;
+    }
+
+    /// <summary>The renderers in view with the most triangles (HOUSE_BENCH_HEAVIEST=1), to see where a view's triangles come from.</summary>
+    private static void PrintHeaviest(Camera camera)
+    {
+        Span<Vector4> planes = stackalloc Vector4[6];
+        var ct = camera.Transform;
+        RenderMath.FrustumPlanes(ct.Position, ct.Rotation, camera.FieldOfView, 16f / 9f, camera.NearClip, camera.FarClip, planes);
+        var heavy = new List<(int Triangles, string Name)>();
+        foreach (var r in GameObject.FindObjectsOfType<Renderer>())
+        {
+            if (!r.IsVisible || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            var (lo, hi) = r.Bounds;
+            if (!RenderMath.BoxInFrustum(planes, lo, hi)) continue;
+            heavy.Add((r.DrawnMesh!.Indices.Length / 3 * r.Materials.Length, $"{r.GameObject.Name}{(r.GameObject.IsStatic ? " (static)" : "")} layer {r.GameObject.Layer}"));
+        }
+        foreach (var (t, n) in heavy.OrderByDescending(h => h.Triangles).Take(12)) Console.WriteLine($"      {t,7} {n}");
+    }
+
+    /// <summary>One frame of the raw reference, presented like the game's; its time in milliseconds.</summary>
+    private static double ReferenceFrame(RawReference reference)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib_cs.Raylib.BeginDrawing();
+        reference.DrawFrame();
+        Raylib_cs.Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     private static void Place(HouseObjects house, Vector3 eye, Vector3 at)

@@ -94,6 +94,8 @@ public static class GameplaySceneBuilder
         var hud = BuildHud(out var heading, out var stories);
         // Each camera draws only the rooms it can see into.
         HouseZonesBuilder.Build(objects, objects.Cameras.Select(c => c.GetComponent<Camera>()!).Append(objects.MainCamera.GetComponent<Camera>()!));
+        // Heavy meshes are drawn through lighter copies.
+        HouseDetailBuilder.Apply(objects, GameObject.FindObjectsOfType<Renderer>(includeInactive: true));
 
         // The light switch by the upstairs bed.
         var switchHandler = objects.LightSwitch.AddComponent<SwitchHandler>(s =>

@@ -119,8 +119,14 @@ public static class HouseZonesBuilder
         // The baby, its double and the things the player carries are drawn while their zone can be seen.
         var movers = new[] { house.Baby.Root, house.DummyBaby, house.Bottle, house.Nappy, house.Talisman }
             .Select(g => new ZoneMover { anchor = g.Transform, renderers = g.GetComponentsInChildren<Renderer>(true) }).ToArray();
+        // Furnishings that are not merged (they open, blink or are used) but stay in their room: drawn with it.
+        var skip = new HashSet<Renderer>(movers.SelectMany(m => m.renderers).Concat(portals.SelectMany(p => p.renderers)));
+        var furnishings = house.House.GetComponentsInChildren<Renderer>(true)
+            .Where(r => !r.GameObject.IsStatic && !skip.Contains(r) && (zonesMask & (1 << r.GameObject.Layer)) == 0
+                        && r.GetComponentInParent<Engine.Physics.Rigidbody>(true) == null)
+            .ToArray();
         foreach (var cam in cameras)
-            cam.GameObject.AddComponent<ZoneVisibility>(v => { v.zones = zones; v.portals = portals; v.movers = movers; v.alwaysMask = ~0; v.outsideLayer = OutsideBuilder.OutsideLayer; });
+            cam.GameObject.AddComponent<ZoneVisibility>(v => { v.zones = zones; v.portals = portals; v.movers = movers; v.furnishings = furnishings; v.alwaysMask = ~0; v.outsideLayer = OutsideBuilder.OutsideLayer; });
     }
 
     /// <summary>True when a window (or the front door) of the house opens from the room onto the garden.</summary>

@@ -1,0 +1,35 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Game.Scenes.Gameplay;
+
+/// <summary>
+/// The house's triangle budget: the baby and every heavy furnishing are drawn through lighter copies of their meshes
+/// (levels of detail), the baby at about a seventh of its triangles near and a fourteenth from a few steps away, furnishings at
+/// two fifths near and a fifth across a room. Only drawing changes: what collides, what is aimed at and every bound
+/// keep the full meshes. The player's own arms and what they hold close to the eye keep theirs.
+/// </summary>
+public static class HouseDetailBuilder
+{
+    /// <summary>Meshes lighter than this are drawn as they are (the baby's parts from <see cref="HeavyBabyTriangles"/>).</summary>
+    public const int HeavyTriangles = 1000, HeavyBabyTriangles = 300;
+
+    public static readonly LodChain Baby = new((0.15f, 0f), (0.07f, 4.5f));
+    public static readonly LodChain Furnishing = new((0.4f, 0f), (0.2f, 6f));
+
+    public static void Apply(HouseObjects house, IEnumerable<Renderer> renderers)
+    {
+        var babies = new[] { house.Baby.Root, house.DummyBaby }.Where(b => b != null).Select(b => b!.Transform).ToArray();
+        var player = house.Player.Transform;
+        foreach (var r in renderers)
+        {
+            var mesh = r is SkinnedMeshRenderer s ? s.SharedMesh : r.DrawnMesh;
+            if (mesh == null || r.Lods != null) continue;
+            var t = r.Transform;
+            if (t.IsChildOf(player)) continue;
+            bool baby = babies.Any(b => t.IsChildOf(b));
+            if (mesh.TriangleCount < (baby ? HeavyBabyTriangles : HeavyTriangles)) continue;
+            r.Lods = baby ? Baby : Furnishing;
+        }
+    }
+}
