@@ -104,16 +104,16 @@ public static class HouseBench
     /// <summary>The renderers in view with the most triangles (HOUSE_BENCH_HEAVIEST=1), to see where a view's triangles come from.</summary>
     private static void PrintHeaviest(Camera camera)
     {
-        Span<Vector4> planes = stackalloc Vector4[6];
         var ct = camera.Transform;
-        RenderMath.FrustumPlanes(ct.Position, ct.Rotation, camera.FieldOfView, 16f / 9f, camera.NearClip, camera.FarClip, planes);
+        var forward = ct.Forward;
         var heavy = new List<(int Triangles, string Name)>();
         foreach (var r in GameObject.FindObjectsOfType<Renderer>())
         {
             if (!r.IsVisible || (camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             var (lo, hi) = r.Bounds;
-            if (!RenderMath.BoxInFrustum(planes, lo, hi)) continue;
-            heavy.Add((r.DrawnMesh!.Indices.Length / 3 * r.Materials.Length, $"{r.GameObject.Name}{(r.GameObject.IsStatic ? " (static)" : "")} layer {r.GameObject.Layer}"));
+            var to = (lo + hi) / 2f - ct.Position;
+            if (Vector3.Dot(Vector3.Normalize(to), forward) < 0.5f && to.Length() > (hi - lo).Length()) continue; // well outside the view
+            heavy.Add((r.DrawnMesh!.TriangleCount * r.Materials.Length, $"{r.GameObject.Name}{(r.GameObject.IsStatic ? " (static)" : "")} layer {r.GameObject.Layer}"));
         }
         foreach (var (t, n) in heavy.OrderByDescending(h => h.Triangles).Take(12)) Console.WriteLine($"      {t,7} {n}");
     }
