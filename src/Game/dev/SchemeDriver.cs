@@ -14,7 +14,7 @@ namespace Game.Dev;
 /// commands set the named axes ("Horizontal", "Camera X"/"Mouse X"), as the autoplay always has. After
 /// <c>scheme keyboard|gamepad|touch</c> they go through that scheme's devices only: the bound keys and mouse motion
 /// (no drag), the pad's sticks and buttons, or the on-screen controls (the joystick's and touchpad's axes and a
-/// click on the USE button).
+/// click on the USE button). <c>hold KEY</c> and <c>release KEY</c> keep a key or button down across other commands.
 /// </summary>
 public static class SchemeDriver
 {
@@ -36,6 +36,18 @@ public static class SchemeDriver
         ScriptRunner.RegisterCommand("mouse", MouseCommand, "mouse DX DY [SECONDS]");
         ScriptRunner.RegisterCommand("stick", StickCommand, "stick left|right X Y SECONDS");
         ScriptRunner.RegisterCommand("trigger", TriggerCommand, "trigger left|right VALUE SECONDS");
+        ScriptRunner.RegisterCommand("hold", (ctx, a) =>
+        {
+            ScriptContext.ExpectArgs(a, 1, 1, "hold KEY");
+            VirtualInput.Press(ScriptRunner.ParseKey(a[0]));
+            return c => c.Frames >= 1 ? ScriptStep.Done : ScriptStep.Running;
+        }, "hold KEY");
+        ScriptRunner.RegisterCommand("release", (ctx, a) =>
+        {
+            ScriptContext.ExpectArgs(a, 1, 1, "release KEY");
+            VirtualInput.Release(ScriptRunner.ParseKey(a[0]));
+            return c => c.Frames >= 1 ? ScriptStep.Done : ScriptStep.Running;
+        }, "release KEY");
     }
 
     /// <summary>Back to the named axes (a new run or test).</summary>
