@@ -157,4 +157,24 @@ public class AnalyticsTests : ServiceFixture
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    /// <summary>Two copies of the game appending to one queue at once (two sinks on two threads, each opening the file itself).</summary>
+    [Fact]
+    public async Task Two_writers_appending_at_once_lose_and_tear_no_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("hon-analytics-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "analytics.jsonl");
+            var sinks = new[] { new JsonLinesAnalyticsSink(path), new JsonLinesAnalyticsSink(path) };
+            await Task.WhenAll(sinks.Select((sink, n) => Task.Run(() =>
+            {
+                for (int i = 0; i < 2000; i++) sink.Write(new AnalyticsEvent(AnalyticsEventKind.Design, $"Copy{n}:Event:{i}", DateTime.UtcNow));
+            })));
+            var lines = WholeLines(path);
+            Assert.Equal(4000, lines.Length);
+            Assert.All(sinks, s => Assert.Equal(0, s.FailedWrites));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

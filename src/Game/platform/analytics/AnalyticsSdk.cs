@@ -66,7 +66,21 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     private readonly Func<string, Stream> open;
     private bool failing;
 
-    public JsonLinesAnalyticsSink(string path) : this(path, p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1)) { }
+    public JsonLinesAnalyticsSink(string path) : this(path, p => OpenLocked(p, FileMode.Append, FileAccess.Write)) { }
+
+    /// <summary>
+    /// Opens the queue file for this process alone for the moment of one line (an advisory lock on the
+    /// open file), waiting briefly while another copy of the game appends: the runtime writes at the
+    /// position it found at the end, so two copies appending at once could otherwise write over each other.
+    /// </summary>
+    private static FileStream OpenLocked(string path, FileMode mode, FileAccess access)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try { return new FileStream(path, mode, access, FileShare.None, 1); }
+            catch (IOException) when (attempt < 250 && File.Exists(path) && !Directory.Exists(path)) { Thread.Sleep(2); }
+        }
+    }
 
     /// <summary>A sink over streams of its own (tests stand in a full disk); the stream is opened once per line.</summary>
     public JsonLinesAnalyticsSink(string path, Func<string, Stream> open)
@@ -115,7 +129,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         try
         {
             if (!File.Exists(FilePath)) return;
-            using var f = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            using var f = OpenLocked(FilePath, FileMode.Open, FileAccess.ReadWrite);
             long length = f.Length;
             if (length == 0) return;
             const int Window = 64 * 1024;
