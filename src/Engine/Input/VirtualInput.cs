@@ -127,6 +127,8 @@ public static class VirtualInput
         for (int i = 1; i < keys.Length; i++)
         {
             if (held[i] || pressedSincePoll[i]) keys[i] = true;
+            // A fresh press is a new press even when the last one was never seen let go (a tap after a tap).
+            if (pressedSincePoll[i]) Input.Consumed[i] = false;
             pressedSincePoll[i] = false;
         }
         if (DrivesGamepad)

@@ -196,4 +196,29 @@ public class InputTests : IDisposable
         runner.Step();
         Assert.False(InputApi.GetButton("Gamepad Examine"));
     }
+
+    [Fact]
+    public void A_consumed_key_reads_unheld_until_it_is_let_go_and_a_fresh_press_counts_again()
+    {
+        VirtualInput.Press(KeyCode.Escape);
+        runner.Step();
+        Assert.True(InputApi.GetKeyDown(KeyCode.Escape));
+        InputApi.ConsumeKey(KeyCode.Escape); // a panel closed on it
+        Assert.False(InputApi.GetKey(KeyCode.Escape) || InputApi.GetKeyDown(KeyCode.Escape));
+        runner.Step(10); // still held: the menu under the panel never sees it
+        Assert.False(InputApi.GetKey(KeyCode.Escape) || InputApi.GetKeyDown(KeyCode.Escape) || InputApi.GetKeyUp(KeyCode.Escape));
+        VirtualInput.Release(KeyCode.Escape);
+        runner.Step();
+        Assert.False(InputApi.GetKeyUp(KeyCode.Escape));
+        VirtualInput.Press(KeyCode.Escape);
+        runner.Step();
+        Assert.True(InputApi.GetKeyDown(KeyCode.Escape));
+
+        // A tap straight after a consumed tap (no frame up between them) is a new press too.
+        InputApi.ConsumeKey(KeyCode.Escape);
+        VirtualInput.Release(KeyCode.Escape);
+        VirtualInput.Press(KeyCode.Escape);
+        runner.Step();
+        Assert.True(InputApi.GetKeyDown(KeyCode.Escape));
+    }
 }

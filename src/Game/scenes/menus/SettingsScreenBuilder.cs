@@ -22,7 +22,7 @@ public static class SettingsScreenBuilder
     public static readonly Vector2 PanelSize = new(1040f, 580f);
     public const string RootName = "SettingsPanel";
 
-    private const float ContentLeft = -260f, RowTop = 176f, RowStep = 64f, WidgetLeft = 110f;
+    private const float ContentLeft = -245f, RowTop = 176f, RowStep = 64f, WidgetLeft = 110f;
     private static readonly string[] PageNames = ["AUDIO", "VIDEO", "CONTROLS", "KEYS", "ACCESSIBILITY"];
     private static readonly string[] PageTabNames = ["SettingsTabAudio", "SettingsTabVideo", "SettingsTabControls", "SettingsTabKeys", "SettingsTabAccessibility"];
 
@@ -35,6 +35,12 @@ public static class SettingsScreenBuilder
         var (root, panel) = MenuKit.Modal(parent, RootName, PanelSize);
         var screen = root.AddComponent<SettingsScreen>(s => { s.menu = menu; s.click = click; });
         var p = panel.Transform;
+        // Opened over the pause panel, nothing of it may show through: a darker shade and a solid face.
+        if (root.Transform.Find("Shade")?.GameObject.GetComponent<Image>() is { } shade) shade.Color = new Color(0f, 0f, 0.01f, 0.86f);
+        var face = MenuKit.Picture(p, "SettingsFace", MenuKit.Sprite("uiWhite"), new Color(0.035f, 0.033f, 0.04f, 0.93f));
+        UIFactory.Rounded(face, 10f);
+        face.Color = new Color(0.035f, 0.033f, 0.04f, 0.93f);
+        face.RectTransform.Stretch(9f, 9f, 9f, 9f);
 
         var heading = MenuKit.Label(p, "SettingsHeading", "SETTINGS", 34f, MenuKit.Bone, TextAlignment.MiddleLeft, bold: true);
         heading.Wrap = false;
@@ -49,9 +55,11 @@ public static class SettingsScreenBuilder
             int page = i;
             tabs[i] = MenuKit.TextButton(p, PageTabNames[i], PageNames[i], () => screen.ShowPage(page), new Vector2(230f, 54f),
                 new Vector2(-385f, 150f - i * 66f), fontSize: 21f);
+            // The open page's tab wears the red rim; the pointer over a tab only brightens it, so the two never look alike.
+            tabs[i].HoverSprite = null;
         }
         var divider = MenuKit.Picture(p, "SettingsDivider", MenuKit.Sprite("uiWhite"), new Color(MenuKit.Blood.R, MenuKit.Blood.G, MenuKit.Blood.B, 0.45f));
-        divider.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-248f, 0f), new Vector2(2f, 420f));
+        divider.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-262f, 0f), new Vector2(2f, 420f));
 
         var pages = new GameObject[PageNames.Length];
         for (int i = 0; i < pages.Length; i++)
@@ -61,6 +69,7 @@ public static class SettingsScreenBuilder
         }
         screen.pages = pages;
         screen.tabs = tabs;
+        screen.tabOpenSprite = MenuKit.Sprite("uiButtonHover");
 
         AudioPage(pages[SettingsScreen.AudioPage].Transform, screen);
         VideoPage(pages[SettingsScreen.VideoPage].Transform, screen);
@@ -145,7 +154,10 @@ public static class SettingsScreenBuilder
         var b = resolution.GetComponent<Button>()!;
         bool borderless = mode == DisplayMode.Borderless;
         b.Interactable = !borderless;
-        if (borderless) resolution.valueText.Value = Size(Display.MonitorSize.Width, Display.MonitorSize.Height) + " (monitor)";
+        // Borderless always covers the monitor: the size is shown, without arrows to change it.
+        resolution.previous?.GameObject.SetActive(!borderless);
+        resolution.next?.GameObject.SetActive(!borderless);
+        if (borderless) resolution.valueText.Value = "Monitor, " + Size(Display.MonitorSize.Width, Display.MonitorSize.Height);
         else
         {
             var (w, h) = _PlayerPrefs.GetResolution();
@@ -190,7 +202,7 @@ public static class SettingsScreenBuilder
             17f, MenuKit.BoneDim, TextAlignment.MiddleLeft);
         note.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ContentLeft + 370f, RowTop - perColumn * RowStep + 6f), new Vector2(740f, 30f));
         MenuKit.TextButton(page, "ResetKeysButton", "RESET TO DEFAULTS", screen.ResetKeys, new Vector2(300f, 50f),
-            new Vector2(ContentLeft + 160f, RowTop - (perColumn + 1) * RowStep + 10f), icon: "uiIconReplay", fontSize: 19f);
+            new Vector2(ContentLeft + 150f, RowTop - (perColumn + 1) * RowStep + 10f), icon: "uiIconReplay", fontSize: 19f);
     }
 
     private static void AccessibilityPage(Transform page, SettingsScreen screen)
@@ -215,7 +227,7 @@ public static class SettingsScreenBuilder
         if (hint == null) return;
         var h = MenuKit.Label(page, name + "Hint", hint, 16f, MenuKit.BoneDim, TextAlignment.MiddleLeft);
         h.Wrap = false;
-        h.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ContentLeft + 180f, y - 15f), new Vector2(360f, 24f));
+        h.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ContentLeft + 175f, y - 15f), new Vector2(350f, 24f));
     }
 
     private static void VolumeRow(Transform page, SettingsScreen screen, int row, string label, string name, Func<float> read, Action<float> apply, Action<float> store)

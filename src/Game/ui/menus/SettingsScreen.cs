@@ -28,6 +28,8 @@ public sealed class SettingsScreen : Component
     public MainMenu? menu;
     public GameObject[] pages = Array.Empty<GameObject>();
     public Button[] tabs = Array.Empty<Button>();
+    /// <summary>The picture of the open page's tab (the others keep their own).</summary>
+    public Engine.Rendering.Texture2D? tabOpenSprite;
     public ButtonNavigator navigator = null!;
     /// <summary>One line at the foot of the panel: what just happened, or why a key was refused.</summary>
     public Text status = null!;
@@ -111,7 +113,8 @@ public sealed class SettingsScreen : Component
         for (int i = 0; i < tabs.Length; i++)
         {
             var img = tabs[i].GetComponent<Image>();
-            if (img != null) img.Sprite = i == page ? tabs[i].HoverSprite ?? tabRest[i] : tabRest[i];
+            if (img != null) img.Sprite = i == page ? tabOpenSprite ?? tabRest[i] : tabRest[i];
+            if (tabs[i].GetComponentInChildren<Text>(true) is { } label) label.Color = i == page ? OpenTabColour : TabColour;
         }
         if (capturing != null) EndCapture();
         if (status != null) status.Value = "";
@@ -308,6 +311,8 @@ public sealed class SettingsScreen : Component
     {
         if (b.GetComponentInChildren<Text>(true) is { } t) t.Value = text;
     }
+
+    public static readonly Engine.Color OpenTabColour = new(0.98f, 0.72f, 0.36f), TabColour = new(0.86f, 0.82f, 0.76f);
 
     /// <summary>Colour of a refusal in the status line.</summary>
     public static readonly Engine.Color RefusalColour = new(0.95f, 0.35f, 0.3f);
