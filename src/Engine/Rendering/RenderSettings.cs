@@ -22,6 +22,9 @@ public static class RenderSettings
     public static float Vignette { get; set; } = 0.45f;
     /// <summary>Strength of the moving film grain, 0 to about 0.1.</summary>
     public static float FilmGrain { get; set; } = 0.045f;
+
+    /// <summary>Smooths the stair-stepped edges of the world picture when it is drawn smaller than the window and stretched.</summary>
+    public static bool EdgeSmoothing { get; set; } = true;
     /// <summary>Brightness multiplier applied before the tone curve.</summary>
     public static float Exposure { get; set; } = 1f;
     /// <summary>The player's brightness, a multiplier on <see cref="Exposure"/> (0.5 to 1.5). A setting of the player,

@@ -53,7 +53,11 @@ public static class PlayerSettings
         Application.TargetFrameRate = _PlayerPrefs.GetFrameCap();
     }
 
-    public static void ApplyPicture() => RenderSettings.Brightness = _PlayerPrefs.GetBrightness();
+    public static void ApplyPicture()
+    {
+        RenderSettings.Brightness = _PlayerPrefs.GetBrightness();
+        RenderSettings.EdgeSmoothing = _PlayerPrefs.GetEdgeSmoothing();
+    }
 
     public static void ApplyFlashing() => RenderSettings.LightSwitchRampSeconds = _PlayerPrefs.GetReduceFlashing() ? ReducedFlashRampSeconds : 0f;
 }

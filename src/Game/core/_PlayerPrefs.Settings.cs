@@ -24,6 +24,7 @@ public static partial class _PlayerPrefs
     public const string BrightnessKey = "Brightness";
     public const string CaptionsKey = "Captions";
     public const string ReduceFlashingKey = "ReduceFlashing";
+    public const string EdgeSmoothingKey = "EdgeSmoothing";
 
     public const float DefaultVolume = 1f;
     /// <summary>The camera's vertical field of view, degrees.</summary>
@@ -82,6 +83,10 @@ public static partial class _PlayerPrefs
     /// <summary>A multiplier of the picture's exposure.</summary>
     public static float GetBrightness() => ReadFloat(BrightnessKey, MinBrightness, MaxBrightness, DefaultBrightness);
     public static void SetBrightness(float x) => PlayerPrefs.SetFloat(BrightnessKey, Bound(x, MinBrightness, MaxBrightness, DefaultBrightness));
+
+    /// <summary>The world picture's edges smoothed as it is stretched to the window (on unless turned off).</summary>
+    public static bool GetEdgeSmoothing() => ReadSwitch(EdgeSmoothingKey, true);
+    public static void SetEdgeSmoothing(bool on) => WriteSwitch(EdgeSmoothingKey, on);
 
     public static bool GetCaptions() => ReadSwitch(CaptionsKey, false);
     public static void SetCaptions(bool on) => WriteSwitch(CaptionsKey, on);

@@ -41,6 +41,7 @@ public sealed class PlayerSettingsTests : IDisposable
         { "Brightness", () => _PlayerPrefs.SetBrightness(1.3f), () => _PlayerPrefs.GetBrightness(), 1.3f, 1f },
         { "Captions", () => _PlayerPrefs.SetCaptions(true), () => _PlayerPrefs.GetCaptions(), true, false },
         { "ReduceFlashing", () => _PlayerPrefs.SetReduceFlashing(true), () => _PlayerPrefs.GetReduceFlashing(), true, false },
+        { "EdgeSmoothing", () => _PlayerPrefs.SetEdgeSmoothing(false), () => _PlayerPrefs.GetEdgeSmoothing(), false, true },
     };
 
     [Theory]
@@ -75,6 +76,7 @@ public sealed class PlayerSettingsTests : IDisposable
         { "Brightness", """{"type":"float","value":0.01}""", () => _PlayerPrefs.GetBrightness(), 1f },
         { "Captions", """{"type":"int","value":-1}""", () => _PlayerPrefs.GetCaptions(), false },
         { "ReduceFlashing", """{"type":"float","value":2.5}""", () => _PlayerPrefs.GetReduceFlashing(), false },
+        { "EdgeSmoothing", """{"type":"string","value":"off"}""", () => _PlayerPrefs.GetEdgeSmoothing(), true },
     };
 
     [Theory]

@@ -37,7 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         public int LightMask;    // which of the frame's lights reach it
     }
 
-    private RShader sprite, post, depthOnly, blit;
+    private RShader sprite, post, depthOnly, blit, blitSmooth;
     private readonly LitProgram?[] programs = new LitProgram?[4 * (RenderSystem.MaxLights + 1) + 1];
 
     /// <summary>Below this smoothness a surface gets no highlight (and the cheaper program).</summary>
@@ -75,7 +75,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private float frameExposure;
     private readonly Vector4[] framePos = new Vector4[RenderSystem.MaxLights], frameCol = new Vector4[RenderSystem.MaxLights], frameSpot = new Vector4[RenderSystem.MaxLights];
     private readonly Vector4[] packPos = new Vector4[RenderSystem.MaxLights], packCol = new Vector4[RenderSystem.MaxLights], packSpot = new Vector4[RenderSystem.MaxLights];
-    private int pRes, pTime, pVignette, pGrain, bRes, bTime, bVignette, bGrain;
+    private int pRes, pTime, pVignette, pGrain;
+
+    /// <summary>A film-look copy program and its uniforms' locations.</summary>
+    private readonly record struct BlitProgram(RShader Shader, int Res, int Texel, int Time, int Vignette, int Grain);
+    private BlitProgram blitPlain, blitSmoothed;
+
+    private BlitProgram BlitLocations(RShader s) =>
+        new(s, Loc(s, "resolution"), Loc(s, "texel"), Loc(s, "time"), Loc(s, "vignette"), Loc(s, "grain"));
 
     private RenderTexture2D target;
 
@@ -96,14 +103,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         sprite = RL.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
         post = RL.LoadShaderFromMemory(Shaders.PostVertex, Shaders.PostFragment);
         depthOnly = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.DepthFragment);
-        blit = RL.LoadShaderFromMemory(Shaders.BlitVertex, Shaders.BlitFragment);
-        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blit))
+        blit = RL.LoadShaderFromMemory(Shaders.BlitVertex, Shaders.BlitFragment(edgeSmoothing: false));
+        blitSmooth = RL.LoadShaderFromMemory(Shaders.BlitVertex, Shaders.BlitFragment(edgeSmoothing: true));
+        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blit) || !RL.IsShaderValid(blitSmooth))
             throw new InvalidOperationException("The renderer's shaders did not compile (see the raylib log above).");
         // The common variants now, so the first frames do not stall on compiling.
         for (int n = 0; n <= RenderSystem.MaxLights; n++) { Program(n, emissionMap: false, unlit: false, glossy: false); Program(n, emissionMap: false, unlit: false, glossy: true); }
         sViewPos = Loc(sprite, "viewPos"); sFogA = Loc(sprite, "fogA"); sFogB = Loc(sprite, "fogB"); sFogColor = Loc(sprite, "fogColor"); sFogMode = Loc(sprite, "fogMode");
         pRes = Loc(post, "resolution"); pTime = Loc(post, "time"); pVignette = Loc(post, "vignette"); pGrain = Loc(post, "grain");
-        bRes = Loc(blit, "resolution"); bTime = Loc(blit, "time"); bVignette = Loc(blit, "vignette"); bGrain = Loc(blit, "grain");
+        blitPlain = BlitLocations(blit);
+        blitSmoothed = BlitLocations(blitSmooth);
 
         rmat = RL.LoadMaterialDefault();
         white = MakeTexture(1, 1, static (_, _) => (255, 255, 255, 255), mips: false);
@@ -265,11 +274,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             // The film look is applied in the same pass.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            RL.SetShaderValue(blit, bRes, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(blit, bTime, (float)(frame % 100000) / 60f, ShaderUniformDataType.Float);
-            RL.SetShaderValue(blit, bVignette, Math.Clamp(RenderSettings.Vignette, 0f, 1f), ShaderUniformDataType.Float);
-            RL.SetShaderValue(blit, bGrain, Math.Clamp(RenderSettings.FilmGrain, 0f, 0.5f), ShaderUniformDataType.Float);
-            RL.BeginShaderMode(blit);
+            // The edge smoothing works on the picture's own pixels, before it is stretched.
+            var bp = RenderSettings.EdgeSmoothing ? blitSmoothed : blitPlain;
+            RL.SetShaderValue(bp.Shader, bp.Res, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(bp.Shader, bp.Texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(bp.Shader, bp.Time, (float)(frame % 100000) / 60f, ShaderUniformDataType.Float);
+            RL.SetShaderValue(bp.Shader, bp.Vignette, Math.Clamp(RenderSettings.Vignette, 0f, 1f), ShaderUniformDataType.Float);
+            RL.SetShaderValue(bp.Shader, bp.Grain, Math.Clamp(RenderSettings.FilmGrain, 0f, 0.5f), ShaderUniformDataType.Float);
+            RL.BeginShaderMode(bp.Shader);
             RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, RColor.White);
             RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
@@ -812,6 +824,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         RL.UnloadShader(post);
         RL.UnloadShader(depthOnly);
         RL.UnloadShader(blit);
+        RL.UnloadShader(blitSmooth);
     }
 }
 

@@ -203,11 +203,20 @@ internal static class Shaders
         """;
 
     /// <summary>The film look applied while stretching the smaller world picture over the window (one pass, no blending).</summary>
-    public const string BlitFragment = """
+    /// <summary>
+    /// The film look while the world picture is copied out: corner darkening and moving grain, and with
+    /// <paramref name="edgeSmoothing"/> a cheap edge smoothing first. The smoothing finds edges by the luma of the
+    /// picture's four neighbours (sized by <c>texel</c>, one picture pixel) and blends each edge pixel with the
+    /// pixels along the edge, not across it: stair steps soften, textures inside surfaces stay sharp. Two
+    /// programs rather than a switch: a software rasteriser pays for both sides of a branch.
+    /// </summary>
+    public static string BlitFragment(bool edgeSmoothing) => $$"""
         #version 330
+        #define EDGE_SMOOTHING {{(edgeSmoothing ? 1 : 0)}}
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 resolution;
+        uniform vec2 texel;
         uniform float time;
         uniform float vignette;
         uniform float grain;
@@ -218,9 +227,27 @@ internal static class Shaders
             p3 += dot(p3, p3.yzx + 33.33);
             return fract((p3.x + p3.y) * p3.z);
         }
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
+        #if EDGE_SMOOTHING
+            float lc = luma(c);
+            float ln = luma(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb);
+            float ls = luma(texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb);
+            float le = luma(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb);
+            float lw = luma(texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb);
+            float lo = min(lc, min(min(ln, ls), min(le, lw)));
+            float hi = max(lc, max(max(ln, ls), max(le, lw)));
+            // Only real edges: a contrast above a floor that rises with brightness (dark noise is left alone).
+            float edge = clamp(((hi - lo) - max(0.03, hi * 0.12)) * 10.0, 0.0, 1.0);
+            // Along the edge is across the luma gradient; half a pixel each way, read between pixels.
+            vec2 g = vec2(le - lw, ln - ls);
+            vec2 along = vec2(-g.y, g.x) / max(length(g), 1e-4);
+            vec3 a = texture(texture0, fragTexCoord + along * texel * 0.75).rgb;
+            vec3 b = texture(texture0, fragTexCoord - along * texel * 0.75).rgb;
+            c = mix(c, (a + b) * 0.5, edge * 0.8);
+        #endif
             vec2 uv = gl_FragCoord.xy / resolution;
             vec2 q = (uv - 0.5) * vec2(resolution.x / resolution.y, 1.0);
             float v = vignette * smoothstep(0.35, 1.05, length(q));

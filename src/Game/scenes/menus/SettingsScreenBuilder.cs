@@ -146,6 +146,8 @@ public static class SettingsScreenBuilder
             i => { _PlayerPrefs.SetFrameCap(caps[i]); PlayerSettings.ApplyDisplay(); });
         SliderRow(page, screen, 4, "Brightness", "BrightnessSlider", _PlayerPrefs.MinBrightness, _PlayerPrefs.MaxBrightness, false,
             _PlayerPrefs.GetBrightness, v => RenderSettings.Brightness = v, _PlayerPrefs.SetBrightness, v => Percent(v));
+        ToggleRow(page, screen, 5, "Edge smoothing", "EdgeSmoothingToggle", _PlayerPrefs.GetEdgeSmoothing,
+            on => { _PlayerPrefs.SetEdgeSmoothing(on); PlayerSettings.ApplyPicture(); });
         _ = mode;
     }
 
