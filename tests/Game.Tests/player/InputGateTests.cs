@@ -237,4 +237,24 @@ public class InputGateTests : IDisposable
         Assert.Equal(Game.Platform.Haptics.Haptics.HeavyMilliseconds / 1000f, r.Seconds, 3);
         Assert.Equal(f.Runner.World.Clock.RealTime, r.At);
     }
+
+    [Fact]
+    public void The_zoom_hint_shows_the_binding_of_the_scheme_in_use_and_none_on_the_touch_controls()
+    {
+        var hints = Kit.GameObject.GetComponent<Game.UI.Interaction.HintBindings>()!;
+        string zoom = Kit.mouseHintZoomText;
+        f.Runner.Step();
+        Assert.Equal(("", zoom), hints.Right); // the mouse's right button: its picture, no key text
+
+        Assert.True(InputBindings.Rebind(GameAction.Zoom, KeyCode.Z, out _));
+        f.Runner.Step();
+        Assert.Equal(("Z", zoom), hints.Right);
+
+        Tap(KeyCode.GamepadY);
+        Assert.Equal(("LT", zoom), hints.Right);
+
+        PlayerInput.ApplyTouchControls(true);
+        f.Runner.Step();
+        Assert.Equal(("", ""), hints.Right); // nothing on the touch controls zooms
+    }
 }

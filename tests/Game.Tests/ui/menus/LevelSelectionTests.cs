@@ -177,4 +177,23 @@ public class LevelSelectionTests : MenuFixture
         World.Shutdown();
         Assert.Contains("LevelsSelection:QuitGame:1", Analytics.DesignIds);
     }
+
+    [Fact]
+    public void Escape_closes_the_unlock_confirmation_and_with_nothing_open_goes_back_to_the_menu()
+    {
+        Load(LevelSelectionScene.Name);
+        Click("WatchAd2");
+        Assert.True(Active("UnlockPopup"));
+        Engine.Input.VirtualInput.Press(Engine.Input.KeyCode.Escape);
+        Step();
+        Engine.Input.VirtualInput.Release(Engine.Input.KeyCode.Escape);
+        Step();
+        Assert.False(Active("UnlockPopup"));
+        Assert.Equal(LevelSelectionScene.Name, ActiveScene);
+        Engine.Input.VirtualInput.Press(Engine.Input.KeyCode.Escape);
+        Step();
+        Engine.Input.VirtualInput.Release(Engine.Input.KeyCode.Escape);
+        Step(2);
+        Assert.Equal(MainMenuScene.Name, ActiveScene);
+    }
 }
