@@ -90,6 +90,12 @@ public class CommandLineTests : IDisposable
     [InlineData("@args.txt", "@args.txt")]
     [InlineData("[diagram]", "[diagram]")]
     [InlineData("-- --night 3", "--")]
+    [InlineData("--campaign", "goes with '--autoplay'")]
+    [InlineData("--autoplay --campaign --night 3", "leave out '--night'")]
+    [InlineData("--keep-progress", "goes with '--soak N'")]
+    [InlineData("--seed 2", "goes with '--campaign'")]
+    [InlineData("--soak 0", "1 to 1000")]
+    [InlineData("--soak 2 --night 4", "leave out '--night'")]
     public void A_malformed_command_line_is_one_line(string line, string reason) =>
         AssertRefused(line.Split(' '), "", reason);
 

@@ -101,13 +101,13 @@ public class CampaignTests
         public readonly Autoplay Autoplay;
         public int PlaysOfNine;
 
-        public LateNights(string badLine, int badPlays)
+        public LateNights(string badLine, int badPlays, bool touch)
         {
             PlayerPrefs.SetInt("Policy", 1);
             PlayerPrefs.SetInt("Level", 9);
             PlayerPrefs.SetInt("levelConditions", 9);
-            // With the on-screen controls: the pause button is how these plays are left.
-            _PlayerPrefs.SetTouchControls(true);
+            // With the on-screen controls the pause button leaves a play; with mouse and keyboard, Escape.
+            _PlayerPrefs.SetTouchControls(touch);
             Game.Scenes.SceneRegistry.RegisterAll(World);
             Autoplay = Autoplay.Attach(World);
             Campaign = World.AddSystem(new Campaign(Autoplay, seed: 1) { QuitWhenFinished = false });
@@ -127,13 +127,14 @@ public class CampaignTests
     }
 
     [Theory]
-    [InlineData("await-win 0", 1, 0, 3)]   // night 9's first play fails: REPLAY from the pause panel, won, then night 10
-    [InlineData("wait 100000", 1, 0, 3)]   // it hangs: after the stuck time, the same
-    [InlineData("await-win 0", 2, 0, 4)]   // two failures: the third play wins
-    [InlineData("await-win 0", 3, 1, 3)]   // three failures: the campaign gives up with an error
-    public void A_night_that_fails_or_hangs_is_played_again_up_to_three_times(string badLine, int badPlays, int code, int plays)
+    [InlineData("await-win 0", 1, 0, 3, true)]   // night 9's first play fails: REPLAY from the pause panel, won, then night 10
+    [InlineData("await-win 0", 1, 0, 3, false)]  // the same with mouse and keyboard (paused with Escape)
+    [InlineData("wait 100000", 1, 0, 3, true)]   // it hangs: after the stuck time, the same
+    [InlineData("await-win 0", 2, 0, 4, true)]   // two failures: the third play wins
+    [InlineData("await-win 0", 3, 1, 3, true)]   // three failures: the campaign gives up with an error
+    public void A_night_that_fails_or_hangs_is_played_again_up_to_three_times(string badLine, int badPlays, int code, int plays, bool touch)
     {
-        using var f = new LateNights(badLine, badPlays);
+        using var f = new LateNights(badLine, badPlays, touch);
         f.Play();
         Assert.True(f.Campaign.Finished);
         Assert.Equal(code, f.Campaign.ExitCode);
