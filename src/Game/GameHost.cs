@@ -92,16 +92,16 @@ public static class GameHost
         string dataDir = cl.Get("--data-dir") ?? Application.DefaultDataDirectory(GameFolder);
         dataDir = Path.GetFullPath(dataDir);
         Application.PersistentDataPath = dataDir;
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"error: cannot use the data directory '{dataDir}': {e.Message}");
-            return 2;
-        }
         // One copy of the game owns a data directory; a second one waits a moment, then plays without saving.
-        using var dataLock = DataDirectoryLock.TryAcquire(dataDir, DataDirectoryLock.DefaultWait);
-        Log.OpenFile(Path.Combine(dataDir, dataLock != null ? "game.log" : "game.second-copy.log"));
-        if (dataLock == null) Log.Warning($"GameHost:: another copy of the game is running on '{dataDir}'; this copy plays, but saves no settings or progress.");
+        // So does a copy whose (default) data directory cannot be written: it plays, and says so.
+        string? unusable = cl.Has("--data-dir") ? null : PathChecks.Folder(dataDir); // a given one was checked before start
+        bool heldByAnother = false;
+        using var dataLock = unusable == null ? DataDirectoryLock.TryAcquire(dataDir, DataDirectoryLock.DefaultWait, out heldByAnother) : null;
+        string? notSaved = dataLock != null ? null
+            : heldByAnother ? $"another copy of the game is running on '{dataDir}'"
+            : $"the data directory '{dataDir}' cannot be written ({unusable ?? "no lock file can be made in it"})";
+        if (unusable == null) Log.OpenFile(Path.Combine(dataDir, dataLock != null ? "game.log" : "game.second-copy.log"));
+        if (notSaved != null) Log.Warning($"GameHost:: {notSaved}; this copy plays, but saves no settings or progress.");
         PlayerPrefs.Store = new SettingsStore(Path.Combine(dataDir, "settings.json"), readOnly: dataLock == null);
         if (windowed && window != null) WindowedStart.TakeStoredDisplay(cl, window);
         if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
@@ -116,7 +116,7 @@ public static class GameHost
         {
             var world = new EngineWorld();
             Scenes.SceneRegistry.RegisterAll(world);
-            if (dataLock == null) UI.Menus.SecondCopyNotice.Show(world);
+            if (dataLock == null) UI.Menus.SecondCopyNotice.Show(world, heldByAnother ? UI.Menus.SecondCopyNotice.Message : UI.Menus.SecondCopyNotice.UnwritableMessage);
             world.Scenes.Register(Showcase.SceneName, () => Showcase.Build());
             var windowScript = cl.AttachScript(world);
             if (cl.Get("--timeline") is { } windowTimeline) Timeline.Attach(world, windowTimeline);

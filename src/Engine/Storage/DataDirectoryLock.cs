@@ -22,8 +22,15 @@ public sealed class DataDirectoryLock : IDisposable
     public string FilePath { get; }
 
     /// <summary>Takes the lock of <paramref name="dataDir"/>, waiting up to <paramref name="wait"/>; null when another copy holds it.</summary>
-    public static DataDirectoryLock? TryAcquire(string dataDir, TimeSpan wait)
+    public static DataDirectoryLock? TryAcquire(string dataDir, TimeSpan wait) => TryAcquire(dataDir, wait, out _);
+
+    /// <summary>
+    /// Takes the lock, waiting up to <paramref name="wait"/> while another copy holds it; null when it could
+    /// not be had, with <paramref name="heldByAnother"/> false when the folder itself cannot be written.
+    /// </summary>
+    public static DataDirectoryLock? TryAcquire(string dataDir, TimeSpan wait, out bool heldByAnother)
     {
+        heldByAnother = false;
         string path = Path.Combine(dataDir, FileName);
         var deadline = DateTime.UtcNow + wait;
         while (true)
@@ -42,8 +49,8 @@ public sealed class DataDirectoryLock : IDisposable
                 catch (IOException) { /* the note of who holds it is a courtesy */ }
                 return new DataDirectoryLock(fs, path);
             }
-            catch (IOException) when (DateTime.UtcNow < deadline) { Thread.Sleep(100); }
-            catch (IOException) { return null; }
+            catch (IOException) when (File.Exists(path) && DateTime.UtcNow < deadline) { Thread.Sleep(100); }
+            catch (IOException) { heldByAnother = File.Exists(path); return null; }
             catch (UnauthorizedAccessException) { return null; }
         }
     }

@@ -44,7 +44,7 @@ public sealed class SettingsStore
 
     public string? FilePath { get; }
 
-    /// <summary>Changes live in memory only and are never saved (another copy of the game owns the file).</summary>
+    /// <summary>Changes live in memory only and are never saved (another copy of the game owns the file, or its folder cannot be written).</summary>
     public bool ReadOnly { get; }
 
     /// <summary>Number of failed saves since start (the first also logged).</summary>
@@ -261,7 +261,7 @@ public sealed class SettingsStore
         if (FilePath == null) return;
         if (ReadOnly)
         {
-            if (!warnedReadOnly) Log.Warning($"SettingsStore:: '{FilePath}' belongs to another copy of the game; this change is not saved.");
+            if (!warnedReadOnly) Log.Warning($"SettingsStore:: this copy of the game does not save '{FilePath}'; changes live in memory only.");
             warnedReadOnly = true;
             return;
         }

@@ -38,4 +38,29 @@ public sealed class SecondCopyTests : IDisposable
         Assert.Equal(0, Run("--headless", "--frames", "3", "--night", "4", "--data-dir", dir));
         Assert.Equal(4, new SettingsStore(Path.Combine(dir, "settings.json")).GetInt("levelConditions"));
     }
+
+    /// <summary>The default data directory under a file (a hostile machine): the game plays without saving and says why, once.</summary>
+    [Fact]
+    public async Task A_default_data_directory_that_cannot_be_made_plays_without_saving()
+    {
+        string blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Game.dll"), "--headless", "--frames", "5", "--night", "3" }) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = blocker;
+        psi.Environment["APPDATA"] = blocker;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        string text = await errors;
+        Assert.True(p.ExitCode == 0, text);
+        Assert.Single(text.Split('\n'), l => l.Contains("cannot be written", StringComparison.Ordinal) && l.Contains("saves no settings or progress", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", text);
+    }
 }
