@@ -63,6 +63,26 @@ public sealed class CarrySweep
         var size = hi - lo;
         float mid = size.X + size.Y + size.Z - MathF.Max(size.X, MathF.Max(size.Y, size.Z)) - MathF.Min(size.X, MathF.Min(size.Y, size.Z));
         Radius = Math.Clamp(mid / 2f, MinRadius, MaxRadius);
+        HalfSize = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) / 2f;
+    }
+
+    /// <summary>Half the held thing's longest side, metres.</summary>
+    public float HalfSize { get; private set; }
+
+    /// <summary>Room kept round an examined thing in the view, as a share of its size.</summary>
+    public const float ExamineMargin = 1.25f;
+
+    /// <summary>
+    /// Where the pivot of an examined thing goes so that its middle sits at <paramref name="point"/>, moved out
+    /// along the view until the whole of it fits the view's height (the baby, whose pivot is at its feet, is seen
+    /// head to toe, not as a pair of legs in the face).
+    /// </summary>
+    public Vector3 ExaminePivot(Vector3 eye, Vector3 point, Vector3 forward, Quaternion rotation, float verticalFov)
+    {
+        float along = Vector3.Dot(point - eye, forward);
+        float needed = HalfSize * ExamineMargin / MathF.Tan(verticalFov * MathF.PI / 360f);
+        var middle = point + forward * MathF.Max(0f, needed - along);
+        return middle - Vector3.Transform(LocalCentre, rotation);
     }
 
     /// <summary>

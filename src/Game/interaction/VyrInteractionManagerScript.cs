@@ -328,7 +328,8 @@ public sealed partial class VyrInteractionManagerScript : Component
         var held = currentHeldObject!;
         var pickup = Held;
         var loc = interactionObjectExamineLocation!.Transform;
-        var wanted = loc.Position + Vec3.Up * (pickup?.examinationOffsetUp ?? 0f) + loc.Forward * (pickup?.examinationOffsetForward ?? 0f);
+        var point = loc.Position + Vec3.Up * (pickup?.examinationOffsetUp ?? 0f) + loc.Forward * (pickup?.examinationOffsetForward ?? 0f);
+        var wanted = sweep.ExaminePivot(cam.Transform.Position, point, cam.Transform.Forward, held.Transform.Rotation, cam.FieldOfView);
         held.Transform.Position = sweep.Place(cam.Transform.Position, wanted, held.Transform.Rotation, out _);
         var mouse = PlayerInput.MouseLook();
         var pad = PlayerInput.LookStick();
@@ -508,7 +509,8 @@ public sealed partial class VyrInteractionManagerScript : Component
         var held = currentHeldObject!;
         var pickup = Held;
         if (pickup != null && pickup.postExaminationInteractionString.Length > 0) pickup.interactionString = pickup.postExaminationInteractionString;
-        held.Transform.Position = sweep.Place(cam.Transform.Position, interactionObjectExamineLocation!.Transform.Position, held.Transform.Rotation, out _);
+        var examineAt = sweep.ExaminePivot(cam.Transform.Position, interactionObjectExamineLocation!.Transform.Position, cam.Transform.Forward, held.Transform.Rotation, cam.FieldOfView);
+        held.Transform.Position = sweep.Place(cam.Transform.Position, examineAt, held.Transform.Rotation, out _);
         if (pickup != null && pickup.rotationLockType == VyrInteractablePickupScript.eRotationType.FREE && lastObjectHeldRotation != Quaternion.Identity)
             held.Transform.Rotation = lastObjectHeldRotation;
         else

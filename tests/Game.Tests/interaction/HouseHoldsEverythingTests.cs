@@ -310,4 +310,26 @@ public class HouseHoldsEverythingTests
         Assert.False(black.ActiveSelf);
         Assert.False(UnderBlack());
     }
+
+    [Theory]
+    [InlineData("seat", -0.35f)]
+    [InlineData("seat", 0.35f)]
+    [InlineData("lever", -0.3f)]
+    [InlineData("lever", 0.3f)]
+    public void The_toilets_seat_and_flush_lever_are_targets_of_their_own(string part, float side)
+    {
+        using var f = new GameplayFixture(3);
+        var target = part == "seat" ? f.House.ToiletSeat : f.House.ToiletFlushHandle;
+        var centre = target.Transform.TransformPoint(target.GetComponent<BoxCollider>()!.Center);
+        var toilet = f.House.ToiletRoot.Transform.Position;
+        // In front of the toilet, a little to one side.
+        Stand(f, toilet.X + side, toilet.Z - 1.1f, 0f, 1f);
+        var cam = f.House.MainCamera.Transform;
+        var d = centre - cam.Position;
+        f.House.Player.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, 0f);
+        cam.LocalEulerAngles = new Vector3(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg, 0f, 0f);
+        f.House.Player.GetComponent<MouseLook>()!.Init(f.House.Player.Transform, cam);
+        f.Runner.Step(2);
+        Assert.Same(target, InteractablesBuilder.Manager!.currentInteractableObject);
+    }
 }

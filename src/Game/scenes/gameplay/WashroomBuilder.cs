@@ -13,6 +13,9 @@ namespace Game.Scenes.Gameplay;
 /// </summary>
 public static class WashroomBuilder
 {
+    /// <summary>Height of the toilet pan's rim, metres (the seat lies on it).</summary>
+    private const float ToiletRim = 0.4f;
+
     /// <summary>The cupboard by the door: the nappy lies on it, and the talisman appears on it on night 9.</summary>
     public static readonly Vector3 CupboardPosition = new(-10.05f, 0f, 23.7f);
     public const float CupboardTop = 0.9f;
@@ -54,9 +57,19 @@ public static class WashroomBuilder
         smoke.SetActive(false);
         objects.GreenSmoke = smoke;
 
-        // Toilet against the north wall, facing the room.
+        // Toilet against the north wall, facing the room (its rim 0.4 m up).
         var toilet = HouseKit.Prop("toiletRoot", root, "toilet", new Vector3(-15.6f, 0f, room.Z1 - 0.34f), 180f, new Vector3(0.42f, 0.8f, 0.6f), isStatic: false);
         objects.ToiletRoot = toilet;
+        // Two boxes, not one round the whole toilet, so the seat lying on the rim and the lever on the cistern's
+        // front stand out of them and can be aimed at: the pan up to its rim, the cistern behind the seat's hinge.
+        if (toilet.GetComponent<BoxCollider>() is { } pan)
+        {
+            pan.Center = new Vector3(0f, ToiletRim / 2f, 0.1f);
+            pan.Size = new Vector3(0.38f, ToiletRim, 0.56f);
+        }
+        var cistern = new GameObject("ToiletCistern") { Layer = toilet.Layer };
+        cistern.Transform.SetParent(toilet.Transform, false);
+        cistern.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.615f, -0.25f); c.Size = new Vector3(0.42f, 0.39f, 0.17f); });
         var seatPivot = new GameObject("ToiletSeatPivot");
         seatPivot.Transform.SetParent(toilet.Transform, false);
         seatPivot.Transform.LocalPosition = MeshBank.ToiletSeatHinge;
