@@ -17,6 +17,8 @@ public sealed class CarrySweep
     public const float MinRadius = 0.05f, MaxRadius = 0.3f;
     /// <summary>Kept clear of what the sphere touched, metres.</summary>
     public const float Clearance = 0.02f;
+    /// <summary>How far below the eye the carried thing is swept from (the chest), metres.</summary>
+    public const float ChestBelowEye = 0.45f;
     /// <summary>A toss needs at least this much free room in front of the eye beyond the thing's size, metres; with less the thing is dropped at the feet.</summary>
     public const float TossRoom = 0.12f;
 
@@ -49,11 +51,12 @@ public sealed class CarrySweep
             hi = Vector3.Max(hi, b);
             any = true;
         }
-        if (!any && held.GetComponent<Collider>() is { } c)
+        // The body's box as well: a seated baby's meshes are shorter than the limp baby that hangs in the hands.
+        if (held.GetComponent<Collider>() is { } c)
         {
             var bounds = c.Bounds;
-            lo = bounds.Center - bounds.Size / 2f;
-            hi = bounds.Center + bounds.Size / 2f;
+            lo = Vector3.Min(lo, bounds.Center - bounds.Size / 2f);
+            hi = Vector3.Max(hi, bounds.Center + bounds.Size / 2f);
             any = true;
         }
         if (!any) { LocalCentre = Vector3.Zero; Radius = MinRadius; return; }
@@ -137,6 +140,23 @@ public sealed class CarrySweep
 
     /// <summary>How far a part pulled back from a wall is kept from it, metres (a limb's girth).</summary>
     public const float PartClearance = 0.08f;
+
+    /// <summary>How much lower a carried thing is held when a wall leaves no room in front, metres.</summary>
+    public const float LowerWhenBlocked = 0.45f;
+
+    /// <summary>
+    /// Where a carried thing sits: swept from the chest, not the eye, and held lower the less room a wall leaves,
+    /// so that right against a wall it comes back into the arms below the view instead of up into the face.
+    /// </summary>
+    public Vector3 Carried(Vector3 eye, Vector3 wanted, Quaternion rotation)
+    {
+        var chest = eye - Vector3.UnitY * ChestBelowEye;
+        var at = Place(chest, wanted, rotation, out float free);
+        float reach = Vector3.Distance(chest, wanted + Vector3.Transform(LocalCentre, rotation));
+        if (reach < 1e-3f || free >= reach - 1e-3f) return at;
+        float blocked = Math.Clamp(1f - free / reach, 0f, 1f);
+        return Place(chest, wanted - Vector3.UnitY * (LowerWhenBlocked * blocked), rotation, out _);
+    }
 
     /// <summary>
     /// Where the pivot of a thing turned by <paramref name="rotation"/> may sit when its pivot should be at

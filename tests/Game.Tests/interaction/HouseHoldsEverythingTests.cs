@@ -332,4 +332,14 @@ public class HouseHoldsEverythingTests
         f.Runner.Step(2);
         Assert.Same(target, InteractablesBuilder.Manager!.currentInteractableObject);
     }
+
+    [Fact]
+    public void The_vaults_status_light_sits_just_above_its_card_scanner_in_view_while_using_it()
+    {
+        using var f = new GameplayFixture(3);
+        var light = GameObject.Find("StatusLight")!.Transform.Position;
+        var scanner = GameObject.Find("CardScanner")!.Transform.Position;
+        Assert.InRange(light.Y - scanner.Y, 0.05f, 0.25f);
+        Assert.True(new Vector2(light.X - scanner.X, light.Z - scanner.Z).Length() < 0.05f);
+    }
 }

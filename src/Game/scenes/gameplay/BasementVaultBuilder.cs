@@ -22,6 +22,8 @@ public static class BasementVaultBuilder
     /// <summary>The partition's line (x) and the doorway's centre (z).</summary>
     public const float WallX = -8f, DoorZ = 19.95f;
     public const float LeafWidth = 0.55f, LeafHeight = 2.2f;
+    /// <summary>The card scanner on the wall beside the door (the door's own axes).</summary>
+    public static readonly System.Numerics.Vector3 ScannerAt = new(0.13f, 1.25f, -LeafWidth - 0.3f);
     public static readonly Vector3 IdolPlace = new(-10.1f, U, 19.15f);
     public static readonly Vector3 IndicatorPlace = new(-6.3f, U, 19.2f);
     public static readonly Vector3 SpecialBoxPlace = new(-3.2f, U, 19.0f);
@@ -95,7 +97,8 @@ public static class BasementVaultBuilder
         leaves.Transform.SetParent(door.Transform, false);
         BoxPiece("DoorA", leaves.Transform, new Vector3(0f, LeafHeight / 2f, -LeafWidth / 2f), new Vector3(0.06f, LeafHeight, LeafWidth), Metal);
         BoxPiece("DoorB", leaves.Transform, new Vector3(0f, LeafHeight / 2f, LeafWidth / 2f), new Vector3(0.06f, LeafHeight, LeafWidth), Metal);
-        BoxPiece("StatusLight", leaves.Transform, new Vector3(0.13f, LeafHeight + 0.2f, 0f), new Vector3(0.04f, 0.07f, 0.3f), Locked, collider: false);
+        // The status light sits right above the scanner, where the player looks while using it.
+        BoxPiece("StatusLight", leaves.Transform, ScannerAt + new Vector3(0f, 0.15f, 0f), new Vector3(0.035f, 0.035f, 0.08f), Locked, collider: false);
         var blocker = new GameObject("WalkBlocker");
         blocker.Transform.SetParent(door.Transform, false);
         blocker.Transform.LocalPosition = new Vector3(0f, LeafHeight / 2f, 0f);
@@ -103,7 +106,7 @@ public static class BasementVaultBuilder
         door.AddComponent<DemoSlidingDoorScript>();
 
         // The scanner on the outer face of the wall, right of the door.
-        var scanner = Piece("CardScanner", door.Transform, "cardScanner", new Vector3(0.13f, 1.25f, -LeafWidth - 0.3f), new Vector3(0.03f, 0.16f, 0.1f), Metal, collider: true, yaw: 90f);
+        var scanner = Piece("CardScanner", door.Transform, "cardScanner", ScannerAt, new Vector3(0.03f, 0.16f, 0.1f), Metal, collider: true, yaw: 90f);
         scanner.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.6f; });
         var lightObj = new GameObject("StatusLightSource");
         lightObj.Transform.SetParent(scanner.Transform, false);

@@ -37,6 +37,50 @@ public static class HintIcons
 public static class JournalPages
 {
     public const int Width = 470, Height = 600;
+    /// <summary>Height of the written capitals, pixels (the ruled lines are 34 apart).</summary>
+    private const float CapHeight = 15f;
+
+    /// <summary>What the three pages say: the last of them is the way into the vault.</summary>
+    public static readonly string[][] Text =
+    {
+        new[]
+        {
+            "OCTOBER 3RD",
+            "HE WILL NOT STOP CRYING.",
+            "THE LIGHTS FLICKER WHEN",
+            "HE LOOKS AT ME. THE",
+            "DOCTOR SAYS IT IS COLIC.",
+            "IT IS NOT COLIC.",
+            "I HAVE LOCKED THE FRONT",
+            "DOOR AND HIDDEN THE KEY.",
+            "NOBODY LEAVES THIS HOUSE",
+            "UNTIL HE IS HIMSELF.",
+        },
+        new[]
+        {
+            "OCTOBER 9TH",
+            "THE OLD WOMAN SAYS HER",
+            "IDOL MUST STAY LOCKED",
+            "AWAY FROM HIM. I SEALED",
+            "IT IN THE VAULT IN THE",
+            "BOX ROOM UPSTAIRS.",
+            "THE KEY CARD IS ON MY",
+            "DESK IN THE STUDY.",
+        },
+        new[]
+        {
+            "IF YOU FIND THIS:",
+            "SHOW THE KEY CARD TO THE",
+            "SCANNER BY THE VAULT DOOR",
+            "AND IT WILL OPEN.",
+            "FEED HIM. CHANGE HIM.",
+            "PUT HIM TO BED. NEVER",
+            "TURN YOUR BACK ON HIM.",
+            "WHEN THE RED SMOKE COMES",
+            "ONLY THE TALISMAN HELPS.",
+            "GOD FORGIVE ME.   - M.",
+        },
+    };
 
     public static ImageData Page(int index)
     {
@@ -54,27 +98,23 @@ public static class JournalPages
             if (x == 54 && y > 30) { r -= 6; g -= 40; b -= 40; }
             img.SetPixel(x, y, Byte(r), Byte(g), Byte(b));
         }
-        // The hand: rows of wavy strokes broken into words, a little crooked.
-        int rows = 13 - index * 2;
-        for (int row = 0; row < rows; row++)
+        // The hand: the mother's capitals, hurried and a little shaky, sitting on the ruled lines.
+        var ink = new Content.Textures.Canvas(Width, Height);
+        var lines = Text[Math.Clamp(index, 0, Text.Length - 1)];
+        for (int row = 0; row < lines.Length; row++)
         {
-            float baseY = 70 + 34 * (row + 1) - 8;
-            float x = 66 + (row == 0 ? 30 : 0);
-            float end = Width - 40 - rnd.Next(0, row == rows - 1 ? 180 : 40);
-            float tilt = (float)(rnd.NextDouble() - 0.5) * 6f;
-            while (x < end)
-            {
-                float len = 22 + rnd.Next(0, 60);
-                float amp = 4 + (float)rnd.NextDouble() * 3f, freq = 0.5f + (float)rnd.NextDouble() * 0.35f;
-                float phase = (float)rnd.NextDouble() * 6f;
-                for (float s = 0; s < len && x + s < end; s += 0.35f)
-                {
-                    float px = x + s;
-                    float py = baseY + tilt * (px / Width) + MathF.Sin(s * freq + phase) * amp * (0.6f + 0.4f * MathF.Sin(s * 0.13f + phase));
-                    Ink(img, px, py, 1.15f);
-                }
-                x += len + 9 + rnd.Next(0, 8);
-            }
+            float lineY = 70 + 34 * (row + 1);
+            float x = 66 + (row == 0 ? 24 : 0) + (float)rnd.NextDouble() * 6f;
+            ink.Fill(Content.Textures.StrokeFont.Text(lines[row], x, lineY - 4f - CapHeight + (float)(rnd.NextDouble() - 0.5) * 3f, CapHeight, 1.7f, 0.93f,
+                shake: 0.2f, seed: (ulong)(7000 + index * 100 + row)), new System.Numerics.Vector4(1f, 1f, 1f, 1f));
+        }
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            float a = ink.Px[y * Width + x].W * 0.9f;
+            if (a <= 0f) continue;
+            var (r, g, b, _) = img.GetPixel(x, y);
+            img.SetPixel(x, y, Byte(r + (62 - r) * a), Byte(g + (34 - g) * a), Byte(b + (22 - b) * a));
         }
         if (index == 1)
         {
