@@ -165,7 +165,26 @@ public static class PlayerInput
     }
 
     /// <summary>Mouse motion this frame in the look axes' units ("Mouse X", "Mouse Y": up positive), zero while shut.</summary>
-    public static Vector2 MouseLook() => IsOpen ? new Vector2(InputApi.GetAxis("Mouse X"), InputApi.GetAxis("Mouse Y")) : Vector2.Zero;
+    public static Vector2 MouseLook()
+    {
+        if (!IsOpen) return Vector2.Zero;
+        // The frames right after the cursor is locked or focus returns carry the pointer's jump to the middle, not a look.
+        if (EngineWorld.HasCurrent && EngineWorld.Current.Clock.FrameCount <= settleUntilFrame && ReferenceEquals(EngineWorld.Current, settleWorld)) return Vector2.Zero;
+        return new Vector2(InputApi.GetAxis("Mouse X"), InputApi.GetAxis("Mouse Y"));
+    }
+
+    /// <summary>Frames the mouse's look is ignored after the cursor is locked or the window regains focus.</summary>
+    public const int SettleFrames = 2;
+    private static int settleUntilFrame = -1;
+    private static EngineWorld? settleWorld;
+
+    /// <summary>Ignores the mouse's look for the next few frames (the cursor was just locked, or focus came back).</summary>
+    public static void SettleMouse()
+    {
+        if (!EngineWorld.HasCurrent) return;
+        settleWorld = EngineWorld.Current;
+        settleUntilFrame = settleWorld.Clock.FrameCount + SettleFrames;
+    }
 
     /// <summary>The touchpad's drag this frame ("Camera X", "Camera Y"), zero while shut.</summary>
     public static Vector2 TouchLook() => IsOpen ? new Vector2(VirtualControls.GetAxis("Camera X"), VirtualControls.GetAxis("Camera Y")) : Vector2.Zero;

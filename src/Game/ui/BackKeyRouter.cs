@@ -45,6 +45,7 @@ public sealed class BackKeyRouter : Component
     public override void OnApplicationFocus(bool focused)
     {
         if (!focused && OnFocusLost != null && AdOverlay.Active == null && !ModalPanel.AnyOpen) OnFocusLost();
+        if (focused) PlayerInput.SettleMouse();
         ApplyCursor();
     }
 
@@ -57,9 +58,13 @@ public sealed class BackKeyRouter : Component
         return kit == null || kit.IsDestroyed || kit.currentJournal == null;
     }
 
+    private bool wasLocked;
+
     private void ApplyCursor()
     {
         bool locked = WantsLockedCursor();
+        if (locked && !wasLocked) PlayerInput.SettleMouse();
+        wasLocked = locked;
         Cursor.LockState = locked ? CursorLockMode.Locked : CursorLockMode.None;
         Cursor.Visible = !locked;
     }
