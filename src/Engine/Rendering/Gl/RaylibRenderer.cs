@@ -175,12 +175,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Stats = default;
         Attach(system);
         var bg = camera?.BackgroundColor ?? Color.Black;
-        RL.ClearBackground(ToRColor(bg));
+        float scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        bool scaled = scale < 0.999f;
+        // A smaller world picture is stretched over the whole window: clearing the window first would be wasted work.
+        if (camera == null || !scaled) RL.ClearBackground(ToRColor(bg));
         if (camera == null) return;
 
         int screenW = Math.Max(1, RL.GetScreenWidth()), screenH = Math.Max(1, RL.GetScreenHeight());
-        float scale = Math.Clamp(RenderScale, 0.25f, 1f);
-        bool scaled = scale < 0.999f;
         int w = screenW, h = screenH;
         if (scaled)
         {
@@ -268,22 +269,28 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DisableDepthTest();
         if (scaled)
         {
+            // The film look on the world's own pixels, then a plain stretch over the window: the per-pixel work of the
+            // look is paid at the world's size, not the window's.
+            DrawFilmPass(w, h);
             RL.EndTextureMode();
             // Render textures are stored upside down: a negative source height flips them back. Copied without
             // blending: the picture's alpha (lowered where smoke was blended in) must not let the backdrop through.
-            // The film look is applied in the same pass.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            // The edge smoothing works on the picture's own pixels, before it is stretched.
-            var bp = RenderSettings.EdgeSmoothing ? blitSmoothed : blitPlain;
-            RL.SetShaderValue(bp.Shader, bp.Res, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(bp.Shader, bp.Texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(bp.Shader, bp.Time, (float)(frame % 100000) / 60f, ShaderUniformDataType.Float);
-            RL.SetShaderValue(bp.Shader, bp.Vignette, Math.Clamp(RenderSettings.Vignette, 0f, 1f), ShaderUniformDataType.Float);
-            RL.SetShaderValue(bp.Shader, bp.Grain, Math.Clamp(RenderSettings.FilmGrain, 0f, 0.5f), ShaderUniformDataType.Float);
-            RL.BeginShaderMode(bp.Shader);
+            // The edge smoothing reads the picture's own neighbouring pixels while it is stretched (the film look is on it already).
+            bool smooth = RenderSettings.EdgeSmoothing;
+            if (smooth)
+            {
+                var bp = blitSmoothed;
+                RL.SetShaderValue(bp.Shader, bp.Res, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
+                RL.SetShaderValue(bp.Shader, bp.Texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+                RL.SetShaderValue(bp.Shader, bp.Time, (float)(frame % 100000) / 60f, ShaderUniformDataType.Float);
+                RL.SetShaderValue(bp.Shader, bp.Vignette, 0f, ShaderUniformDataType.Float);
+                RL.SetShaderValue(bp.Shader, bp.Grain, 0f, ShaderUniformDataType.Float);
+                RL.BeginShaderMode(bp.Shader);
+            }
             RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, RColor.White);
-            RL.EndShaderMode();
+            if (smooth) RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             SweepUnused();

@@ -13,11 +13,7 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;   // xy scale, zw offset
-        uniform vec3 viewPos;
-        uniform vec4 fogA;          // x 1 for exponential fog, y density, z 1 when squared
-        uniform vec2 fogB;          // linear fog: x end, y 1 / (end - start)
         out vec3 fragPos;
-        out float fragFog;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -29,11 +25,6 @@ internal static class Shaders
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
-            // Fog per corner: large surfaces are cut into pieces of at most 1.5 m, fine enough for it.
-            float dist = length(viewPos - fragPos);
-            float lin = clamp((fogB.x - dist) * fogB.y, 0.0, 1.0);
-            float k = fogA.y * dist;
-            fragFog = mix(lin, exp(-mix(k, k * k, fogA.z)), fogA.x);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -53,7 +44,6 @@ internal static class Shaders
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragFog;
         uniform sampler2D texture0;     // main texture
         uniform sampler2D texture1;     // emission map
         uniform vec4 matColor;          // screen colour and alpha
@@ -69,6 +59,8 @@ internal static class Shaders
         #endif
         uniform vec3 viewPos;
         uniform vec3 fogColor;          // screen colour
+        uniform vec4 fogA;              // x 1 for exponential fog, y density, z 1 when squared
+        uniform vec2 fogB;              // linear fog: x end, y 1 / (end - start)
         uniform float exposure;
         out vec4 finalColor;
 
@@ -119,7 +111,12 @@ internal static class Shaders
             x = x * (1.0 + x * 0.25) / (1.0 + x);
             vec3 color = sqrt(x);
         #endif
-            color = mix(fogColor, color, fragFog);
+            // Fog per pixel: the main thread (which runs the vertex stage on a software rasteriser) is the one that waits,
+            // so the vertex stage stays small and large surfaces need not be cut up for it.
+            float dist = length(viewPos - fragPos);
+            float lin = clamp((fogB.x - dist) * fogB.y, 0.0, 1.0);
+            float k = fogA.y * dist;
+            color = mix(fogColor, color, mix(lin, exp(-mix(k, k * k, fogA.z)), fogA.x));
             finalColor = vec4(color, base.a);
         }
         """;

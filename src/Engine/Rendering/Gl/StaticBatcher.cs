@@ -18,7 +18,7 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Side of the cubes of space merged together, metres.</summary>
     public const float CellSize = 3f;
     /// <summary>Longest edge a merged triangle keeps, metres.</summary>
-    public const float MaxEdge = 1.5f;
+    public const float MaxEdge = 3f;
 
     internal sealed class Member
     {
