@@ -33,6 +33,7 @@ public static class LevelSelectionScene
 
         var safe = MenuKit.Group(canvas.Transform, "SafePanel");
         safe.AddComponent<SafeAreaPanel>();
+        var navigator = MenuKit.Navigate(safe);
 
         var heading = MenuKit.Label(safe.Transform, "Heading", "CHOOSE A NIGHT", 46f, MenuKit.Bone, bold: true, outline: true);
         heading.Wrap = false;
@@ -55,6 +56,7 @@ public static class LevelSelectionScene
             var pos = new Vector2((i % 5 - 2) * ColumnStep, i < 5 ? RowStep / 2 : -RowStep / 2);
             (levels[i], locks[i], outlines[i], markers[i]) = NightCard(grid.Transform, night, pos, selection);
         }
+        navigator.firstFocus = levels[0].GetComponent<Button>();
 
         var unlock = UnlockPopup(canvas.Transform, selection);
         var noVideo = NoVideoPopup(canvas.Transform, selection);

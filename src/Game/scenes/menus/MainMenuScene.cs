@@ -35,6 +35,7 @@ public static class MainMenuScene
         // Everything the player touches keeps inside the safe area.
         var safe = MenuKit.Group(canvas.Transform, "SafePanel");
         safe.AddComponent<SafeAreaPanel>();
+        var navigator = MenuKit.Navigate(safe);
 
         // Title.
         var title = MenuKit.Label(safe.Transform, "Title", "HOUSE OF NIGHTS", 66f, MenuKit.Bone, TextAlignment.MiddleLeft, bold: true, outline: true);
@@ -48,6 +49,7 @@ public static class MainMenuScene
         var play = MenuKit.TextButton(safe.Transform, "PlayButton", "PLAY", menu.BtnPlay, new Vector2(340f, 86f), new Vector2(78f, 44f),
             new Vector2(0f, 0.5f), icon: "uiIconPlay", primary: true, fontSize: 36f);
         play.GameObject.AddComponent<ScaleBtnEffect>();
+        navigator.firstFocus = play;
         MenuKit.TextButton(safe.Transform, "SettingsButton", "SETTINGS", menu.BtnSetting, new Vector2(300f, 62f), new Vector2(78f, -46f), new Vector2(0f, 0.5f), icon: "uiIconSettings");
         MenuKit.TextButton(safe.Transform, "RateUsButton", "RATE US", menu.BtnRateUs, new Vector2(300f, 62f), new Vector2(78f, -118f), new Vector2(0f, 0.5f), icon: "uiIconStar");
         MenuKit.TextButton(safe.Transform, "MoreGamesButton", "MORE GAMES", menu.BtnMoreGames, new Vector2(300f, 62f), new Vector2(78f, -190f), new Vector2(0f, 0.5f), icon: "uiIconMoreGames");

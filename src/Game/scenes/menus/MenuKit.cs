@@ -142,8 +142,40 @@ internal static class MenuKit
         var panel = Panel(root.Transform, "Panel", size);
         // Every dialog shuts the player's input while open and answers Escape (its back step is set by its screen).
         root.AddComponent<Game.UI.ModalPanel>();
+        // ...and is worked with the keyboard and the pad as well as the mouse.
+        Navigate(root);
         root.SetActive(startActive);
         return (root, panel);
+    }
+
+    /// <summary>Lets the arrows, Enter and the pad move through and press the widgets under <paramref name="root"/>.</summary>
+    public static Game.UI.Menus.ButtonNavigator Navigate(GameObject root)
+    {
+        var nav = root.AddComponent<Game.UI.Menus.ButtonNavigator>();
+        nav.focusFrame = FocusFrame(root.Transform);
+        return nav;
+    }
+
+    /// <summary>The keyboard's highlight: a thin candle-coloured frame a navigator moves round the focused widget.</summary>
+    public static RectTransform FocusFrame(Transform parent)
+    {
+        var frame = new GameObject("FocusFrame", parent);
+        var rt = RectTransform.Of(frame);
+        foreach (var (n, min, max, off) in new[]
+        {
+            ("Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector4(0f, -3f, 0f, 0f)),
+            ("Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector4(0f, 0f, 0f, -3f)),
+            ("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector4(0f, 0f, -3f, 0f)),
+            ("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector4(-3f, 0f, 0f, 0f)),
+        })
+        {
+            var line = Picture(frame.Transform, "Focus" + n, Sprite("uiWhite"), Candle);
+            line.RectTransform.SetAnchors(min, max);
+            line.RectTransform.OffsetMin = new Vector2(off.X, off.Y);
+            line.RectTransform.OffsetMax = new Vector2(-off.Z, -off.W);
+        }
+        frame.SetActive(false);
+        return rt;
     }
 
     /// <summary>What Escape does while the dialog is the top one.</summary>

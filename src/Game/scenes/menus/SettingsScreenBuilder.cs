@@ -83,10 +83,11 @@ public static class SettingsScreenBuilder
         screen.status = status;
         MenuKit.TextButton(p, "SettingsCloseButton", "DONE", screen.Close, new Vector2(200f, 54f), new Vector2(-385f, -246f), primary: true);
 
-        var nav = root.AddComponent<ButtonNavigator>();
+        var nav = root.GetComponent<ButtonNavigator>() ?? MenuKit.Navigate(root);
         nav.onBack = screen.Back;
+        nav.firstFocus = tabs[0];
+        nav.route = screen.Route;
         nav.onPage = d => screen.ShowPage(screen.Page + d);
-        nav.focusFrame = FocusFrame(p);
         screen.navigator = nav;
         root.SetActive(false);
         return screen;
@@ -310,29 +311,6 @@ public static class SettingsScreenBuilder
         var t = MenuKit.Label(img.Transform, "Glyph", glyph, 26f, MenuKit.Candle, bold: true);
         t.RectTransform.Stretch();
         return b;
-    }
-
-    /// <summary>The keyboard's highlight: a thin candle-coloured frame the navigator moves round the focused widget.</summary>
-    private static RectTransform FocusFrame(Transform parent)
-    {
-        var frame = new GameObject("SettingsFocusFrame", parent);
-        var rt = RectTransform.Of(frame);
-        var colour = MenuKit.Candle;
-        foreach (var (n, min, max, off) in new[]
-        {
-            ("Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector4(0f, -3f, 0f, 0f)),
-            ("Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector4(0f, 0f, 0f, -3f)),
-            ("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector4(0f, 0f, -3f, 0f)),
-            ("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector4(-3f, 0f, 0f, 0f)),
-        })
-        {
-            var line = MenuKit.Picture(frame.Transform, "Focus" + n, MenuKit.Sprite("uiWhite"), colour);
-            line.RectTransform.SetAnchors(min, max);
-            line.RectTransform.OffsetMin = new Vector2(off.X, off.Y);
-            line.RectTransform.OffsetMax = new Vector2(-off.Z, -off.W);
-        }
-        frame.SetActive(false);
-        return rt;
     }
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -17,6 +17,8 @@ public sealed class Captions : Component
 {
     /// <summary>Lines shown at once; older ones give way.</summary>
     public const int MaxLines = 3;
+    /// <summary>Canvas units per character of a caption, for the backing's width.</summary>
+    public const float CharacterWidth = 9.8f;
 
     /// <summary>The line widgets, bottom first; each has a backing image with a text child.</summary>
     public Image[] lines = Array.Empty<Image>();
@@ -103,7 +105,11 @@ public sealed class Captions : Component
             bool on = i < showing.Count;
             var line = lines[i];
             if (line.GameObject.ActiveSelf != on) line.GameObject.SetActive(on);
-            if (on && line.GetComponentInChildren<Text>() is { } t) t.Value = showing[i];
+            if (!on) continue;
+            if (line.GetComponentInChildren<Text>() is { } t) t.Value = showing[i];
+            // The backing hugs the words (an even-width estimate of the bold-free face at the captions' size).
+            var r = line.RectTransform;
+            r.SizeDelta = new System.Numerics.Vector2(Math.Clamp(48f + showing[i].Length * CharacterWidth, 180f, 1100f), r.SizeDelta.Y);
         }
     }
 }

@@ -25,8 +25,12 @@ public sealed class ButtonNavigator : Component
     public Action? onBack;
     /// <summary>Page Up/Down or the pad's bumpers: -1 or +1; null: nothing.</summary>
     public Action<int>? onPage;
+    /// <summary>A screen's own way between its parts (from a tab into its page); null or a null answer: the nearest widget.</summary>
+    public Func<Selectable, Vector2, Selectable?>? route;
     /// <summary>While set the navigator reads nothing (a key is being captured).</summary>
     public bool suspended;
+    /// <summary>The widget the keys start on (the main action); else the top-left one.</summary>
+    public Selectable? firstFocus;
     /// <summary>The highlight drawn round the focused widget (made at start when not given).</summary>
     public RectTransform? focusFrame;
 
@@ -45,8 +49,21 @@ public sealed class ButtonNavigator : Component
     /// <summary>True while the highlight shows (the keyboard or pad was used last).</summary>
     public bool ShowsFocus => keyboardMode && Focused != null;
 
-    /// <summary>True when this navigator gets the keys (it is the one enabled last).</summary>
-    public bool IsTop => enabledOrder.Count > 0 && enabledOrder[^1] == this;
+    /// <summary>True when this navigator gets the keys (it is the one of this world enabled last that is still on).</summary>
+    public bool IsTop
+    {
+        get
+        {
+            for (int i = enabledOrder.Count - 1; i >= 0; i--)
+            {
+                var n = enabledOrder[i];
+                if (n.IsDestroyed || !n.IsActiveAndEnabled) { enabledOrder.RemoveAt(i); continue; }
+                if (!ReferenceEquals(n.GameObject.World, GameObject.World)) continue;
+                return n == this;
+            }
+            return false;
+        }
+    }
 
     public override void OnEnable()
     {
@@ -90,18 +107,22 @@ public sealed class ButtonNavigator : Component
         var step = DirectionThisFrame();
         if (step != Vector2.Zero)
         {
+            bool wasShowing = keyboardMode;
             keyboardMode = true;
             var f = Focused;
+            // The first press shows where the keys are; the next ones move.
             if (f == null) focused = First();
+            else if (!wasShowing) { }
             else if (step.Y == 0f && Adjust(f, (int)step.X)) { }
-            else focused = Nearest(f, step) ?? f;
+            else focused = route?.Invoke(f, step) ?? Nearest(f, step) ?? f;
         }
 
         if (InputApi.GetKeyDown(KeyCode.Return) || InputApi.GetKeyDown(KeyCode.KeypadEnter) || InputApi.GetKeyDown(KeyCode.GamepadA))
         {
             keyboardMode = true;
-            var f = Focused ?? (focused = First());
-            if (f != null) Submit(f);
+            // With nothing focused yet the first press only shows where the keys are.
+            if (Focused is { } f) Submit(f);
+            else focused = First();
         }
         ShowFrame();
     }
@@ -171,10 +192,12 @@ public sealed class ButtonNavigator : Component
         all.Clear();
     }
 
-    /// <summary>The top-left widget of the panel.</summary>
-    private Selectable? First()
+    /// <summary>The top-left widget of the panel (or of a part of it).</summary>
+    public Selectable? First(Transform? within = null)
     {
+        if (within == null && firstFocus != null && Usable(firstFocus)) return firstFocus;
         Collect();
+        if (within != null) candidates.RemoveAll(c => !c.Transform.IsChildOf(within));
         Selectable? best = null;
         float bestKey = float.MaxValue;
         foreach (var s in candidates)
@@ -187,9 +210,10 @@ public sealed class ButtonNavigator : Component
     }
 
     /// <summary>The widget nearest in the direction (screen pixels, y down), favouring ones in line with the focus.</summary>
-    private Selectable? Nearest(Selectable from, Vector2 direction)
+    public Selectable? Nearest(Selectable from, Vector2 direction, Transform? within = null)
     {
         Collect();
+        if (within != null) candidates.RemoveAll(c => !c.Transform.IsChildOf(within));
         var origin = Centre(from);
         Selectable? best = null;
         float bestScore = float.MaxValue;
@@ -200,7 +224,8 @@ public sealed class ButtonNavigator : Component
             float along = Vector2.Dot(d, direction);
             if (along <= 4f) continue;
             float across = MathF.Abs(direction.X != 0f ? d.Y : d.X);
-            float score = along + across * 2.5f;
+            // Up and down go row by row (a row's widget need not sit under the last one); left and right stay in the row.
+            float score = along + across * (direction.X != 0f ? 2.5f : 0.5f);
             if (score < bestScore) { bestScore = score; best = s; }
         }
         return best;

@@ -121,6 +121,23 @@ public sealed class SettingsScreen : Component
         if (navigator != null && tabs.Length > page) navigator.Focus(tabs[page]);
     }
 
+    /// <summary>The keys' way between the tabs and the open page: right from a tab enters the page at its first row,
+    /// left from the page's leftmost widget goes back to its tab; anything else is the nearest widget.</summary>
+    public Selectable? Route(Selectable from, System.Numerics.Vector2 direction)
+    {
+        if (pages.Length == 0) return null;
+        var open = pages[page].Transform;
+        bool onTab = Array.IndexOf(tabs, from as Button) >= 0;
+        if (onTab && direction.X > 0f) return navigator.First(open);
+        if (!onTab && from.Transform.IsChildOf(open))
+        {
+            var next = navigator.Nearest(from, direction, open);
+            if (next == null && direction.X < 0f) return tabs[page];
+            return next;
+        }
+        return null;
+    }
+
     /// <summary>Every widget shows what is stored now.</summary>
     public void Refresh()
     {

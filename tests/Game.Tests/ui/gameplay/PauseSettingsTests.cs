@@ -56,6 +56,8 @@ public class PauseSettingsTests
         var cam = f.Controller.player.GetComponentInChildren<Camera>()!;
         var fov = GameObject.Find("FieldOfViewSlider")!.GetComponent<Slider>()!;
         Screen(f).navigator.Focus(fov);
+        Tap(f, KeyCode.RightArrow); // the first press shows the highlight on it
+        Assert.Equal(62f, fov.Value);
         Tap(f, KeyCode.RightArrow);
         Tap(f, KeyCode.RightArrow);
         Assert.Equal(66f, fov.Value);

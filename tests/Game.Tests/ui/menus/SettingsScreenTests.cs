@@ -186,3 +186,42 @@ public class SettingsScreenTests : MenuFixture
         }
     }
 }
+
+public class MenuPadTests : MenuFixture
+{
+    private void Tap(KeyCode key)
+    {
+        VirtualInput.Press(key);
+        Step();
+        VirtualInput.Release(key);
+        Step();
+    }
+
+    [Fact]
+    public void The_pad_alone_opens_the_settings_from_the_main_menu_turns_a_page_changes_a_setting_and_goes_back()
+    {
+        _PlayerPrefs.SetPolicy(1);
+        Load(MainMenuScene.Name);
+        Tap(KeyCode.GamepadDpadDown); // the highlight comes up on PLAY
+        Assert.Equal("PlayButton", Obj("SafePanel").GetComponent<ButtonNavigator>()!.Focused!.Name);
+        Tap(KeyCode.GamepadDpadDown);
+        Assert.Equal("SettingsButton", Obj("SafePanel").GetComponent<ButtonNavigator>()!.Focused!.Name);
+        Tap(KeyCode.GamepadA);
+        Assert.True(Active("SettingsPanel"));
+
+        Tap(KeyCode.GamepadRightBumper); // video
+        Tap(KeyCode.GamepadRightBumper); // controls
+        Assert.True(Active("SettingsPageControls"));
+        var nav = Obj("SettingsPanel").GetComponent<ButtonNavigator>()!;
+        Tap(KeyCode.GamepadDpadRight); // from the tab into the page
+        Tap(KeyCode.GamepadDpadDown);
+        Assert.Equal("InvertLookToggle", nav.Focused!.Name);
+        Tap(KeyCode.GamepadA);
+        Assert.True(_PlayerPrefs.GetInvertLook());
+
+        Tap(KeyCode.GamepadB);
+        Assert.False(Active("SettingsPanel"));
+        Assert.False(Active("ExitDialog"));
+        Assert.Equal("SettingsButton", Obj("SafePanel").GetComponent<ButtonNavigator>()!.Focused!.Name);
+    }
+}
