@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Player;
 using Game.Scenes.Gameplay;
+using Game.Interaction;
 using Game.Tests.Scenes;
 using Xunit.Abstractions;
 
@@ -79,5 +80,35 @@ public class CarriedPoseTests
             var rel = baby.Transform.Position - cam.Position;
             Assert.True(rel.Y < -1.4f && new Vector2(rel.X, rel.Z).Length() > 0.8f, $"looked down at, the baby is at {rel} from the eye");
         }
+    }
+
+    [Fact]
+    public void Let_go_on_the_floor_the_baby_tips_over_and_lies_limp_but_a_put_back_baby_stays_posed()
+    {
+        using var f = new GameplayFixture(3);
+        f.Runner.Step(2);
+        var baby = f.House.Baby;
+        var pickup = baby.Root.GetComponent<VyrInteractablePickupScript>()!;
+        var slump = baby.Root.GetComponent<Game.Interaction.BabySlump>()!;
+        // Taken and let go in the middle of the living room: it lands upright, then lies down.
+        pickup.doPickupPutdown(false);
+        baby.Root.Transform.Position = new Vector3(-1f, 0.5f, 25f);
+        baby.Root.Transform.Rotation = Quaternion.Identity;
+        f.Runner.AdvanceSeconds(0.5);
+        pickup.doPickupPutdown(false);
+        f.Runner.AdvanceSeconds(0.4);
+        Assert.Equal(0, slump.Slumps);
+        f.Runner.AdvanceSeconds(2.5);
+        Assert.Equal(1, slump.Slumps);
+        Assert.True(Vector3.Dot(baby.Root.Transform.Up, Vector3.UnitY) < 0.4f, $"the dropped baby still stands: up {baby.Root.Transform.Up}");
+        Assert.InRange(baby.Root.Transform.Position.Y, -0.05f, 0.6f);
+        Assert.False(baby.Animator.Enabled);
+
+        // Taken again and put back on its place: posed, not tipped.
+        pickup.doPickupPutdown(false);
+        f.Runner.AdvanceSeconds(0.5);
+        pickup.doPickupPutdown(true);
+        f.Runner.AdvanceSeconds(3);
+        Assert.Equal(1, slump.Slumps);
     }
 }

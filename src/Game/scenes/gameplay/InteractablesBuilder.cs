@@ -152,6 +152,8 @@ public static class InteractablesBuilder
         // Held on the right in both arms, its head at the foot of the view, facing where the player looks.
         pickup.carryOffset = BabyCarryOffset;
         pickup.carryEuler = new Vector3(0f, 0f, 0f);
+        // Let go on the floor, it lies down limp instead of standing stiff.
+        baby.Root.AddComponent<BabySlump>();
         house.BabyPutBack.AddComponent<VyrPutBackScript>(p => p.myPickupObject = baby.Root);
     }
 
