@@ -48,8 +48,25 @@ public sealed class BabySlump : Component
         if (still < RestSeconds) return;
         armed = false;
         if (Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.8f) return;
-        Transform.Rotation = Quat.Euler(-LieAngle, Transform.EulerAngles.Y, 0f);
-        Transform.Position += Vector3.UnitY * Lift;
+        // The whole body turns about its feet, the limbs with it and at rest (their joints would fling them otherwise).
+        var pivot = Transform.Position;
+        var was = Transform.Rotation;
+        var now = Quat.Euler(-LieAngle, Transform.EulerAngles.Y, 0f);
+        var turn = now * Quaternion.Inverse(was);
+        var lift = Vector3.UnitY * Lift;
+        var limbs = GetComponent<RagdollHandler>()?.objsToMove ?? Array.Empty<GameObject>();
+        var poses = new (Vector3 Position, Quaternion Rotation)[limbs.Length];
+        for (int i = 0; i < limbs.Length; i++) poses[i] = (limbs[i].Transform.Position, limbs[i].Transform.Rotation);
+        Transform.Rotation = now;
+        Transform.Position = pivot + lift;
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            limbs[i].Transform.Position = pivot + lift + Vector3.Transform(poses[i].Position - pivot, turn);
+            limbs[i].Transform.Rotation = turn * poses[i].Rotation;
+            if (limbs[i].GetComponent<Rigidbody>() is { } b) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
+        }
+        body.Velocity = Vector3.Zero;
+        Physics.SyncTransforms();
         Slumps++;
     }
 }

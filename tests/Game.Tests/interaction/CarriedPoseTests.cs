@@ -96,6 +96,8 @@ public class CarriedPoseTests
         baby.Root.Transform.Rotation = Quaternion.Identity;
         f.Runner.AdvanceSeconds(0.5);
         pickup.doPickupPutdown(false);
+        // Let go as the manager lets go: the body free again.
+        baby.Root.GetComponent<Rigidbody>()!.IsKinematic = false;
         f.Runner.AdvanceSeconds(0.4);
         Assert.Equal(0, slump.Slumps);
         f.Runner.AdvanceSeconds(2.5);
