@@ -208,6 +208,11 @@ public static class PlayerInput
         ? VirtualControls.GetButtonDown("Jump")
         : InputBindings.Down(GameAction.Jump) || InputApi.GetKeyDown(PadJump));
 
-    /// <summary>Pause or go back: Escape (or the bound pause key), the pad's Start or B. Read by the menus too, so not gated.</summary>
-    public static bool BackDown() => InputBindings.Down(GameAction.Pause) || InputApi.GetKeyDown(PadPause) || InputApi.GetKeyDown(PadBack);
+    /// <summary>
+    /// Pause or go back: Escape, the pad's Start or B, and in a night also the bound pause key. Read by the menus too,
+    /// so not gated.
+    /// </summary>
+    public static bool BackDown(bool inPlay = true) =>
+        (inPlay ? InputBindings.Down(GameAction.Pause) : InputApi.GetKeyDown(KeyCode.Escape))
+        || InputApi.GetKeyDown(PadPause) || InputApi.GetKeyDown(PadBack);
 }

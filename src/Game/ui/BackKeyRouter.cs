@@ -25,7 +25,7 @@ public sealed class BackKeyRouter : Component
 
     public override void Update()
     {
-        if (PlayerInput.BackDown()) Back();
+        if (PlayerInput.BackDown(inPlay: locksCursorInPlay)) Back();
         ApplyCursor();
     }
 
