@@ -98,7 +98,20 @@ public sealed class CommandLine
     /// Parses and checks the arguments; returns the one-line reason for the first bad one, or null. With
     /// <c>--help</c> among them only the words are checked, not the values.
     /// </summary>
-    public string? Parse(IReadOnlyList<string> args)
+    public string? Parse(IReadOnlyList<string> args) => ParseWords(args) is { } error ? OneLine(error) : null;
+
+    /// <summary>
+    /// The message as one readable line whatever was typed: control characters (a newline in a value)
+    /// shown as escapes, and a quoted value longer than 60 characters cut short.
+    /// </summary>
+    private static string OneLine(string message)
+    {
+        var sb = new StringBuilder(message.Length);
+        foreach (char c in message) sb.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
+        return System.Text.RegularExpressions.Regex.Replace(sb.ToString(), "'([^']{57})[^']{4,}'", "'$1...'");
+    }
+
+    private string? ParseWords(IReadOnlyList<string> args)
     {
         values.Clear(); flags.Clear(); texts.Clear();
         Command = null;

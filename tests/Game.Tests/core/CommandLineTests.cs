@@ -67,6 +67,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--ad-delay", "1e400", "--ad-delay", "0 to 600")]
     [InlineData("--resolution", "12", "--resolution", "WIDTHxHEIGHT")]
     [InlineData("--render-scale", "2", "--render-scale", "0.25 to 1")]
+    [InlineData("--night", "3\n4", "--night", "'3\\u000a4'")]
     [InlineData("--icons-url", "file:///etc/passwd", "--icons-url", "http or https")]
     [InlineData("--chaos", "nan", "--chaos", "1 to 3600")]
     [InlineData("--write-icons", "{file}", "--write-icons", "is a file")]
@@ -98,6 +99,15 @@ public class CommandLineTests : IDisposable
     [InlineData("--soak 2 --night 4", "leave out '--night'")]
     public void A_malformed_command_line_is_one_line(string line, string reason) =>
         AssertRefused(line.Split(' '), "", reason);
+
+    [Fact]
+    public void A_huge_value_is_cut_short_in_the_message()
+    {
+        var (code, err, _) = Run("--night", new string('9', 100_000));
+        Assert.Equal(2, code);
+        Assert.True(err.Length < 300, err);
+        Assert.Contains("'99999", err);
+    }
 
     /// <summary>Every option the game has, also those added later: a repeat and a missing value are refused.</summary>
     [Fact]
