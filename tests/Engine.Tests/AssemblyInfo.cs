@@ -1,2 +1,3 @@
-// The world, the stored settings and the game's shared references are process-wide: run tests one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class runs beside the others: every world keeps its own engine state, and each thread has its own
+// current world.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

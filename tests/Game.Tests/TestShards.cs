@@ -8,8 +8,8 @@ namespace Game.Tests;
 /// The game's tests share the current world, the stored settings and the game's shared references within a process,
 /// so the tests of one process run one at a time. To run them side by side the same test sources are built into
 /// several test assemblies (Game.Tests and Game.Tests.ShardN, each its own test process), and each runs its share:
-/// the test cases are dealt out by a stable hash of their identity. A class with a collection of its own (the
-/// autoplay nights, which start their processes together) stays whole in one share.
+/// the test cases are dealt out by a stable hash of their identity. A class marked <see cref="WholeInOneShareAttribute"/>
+/// (the autoplay nights, which start their processes together) stays whole in one share.
 /// </summary>
 public sealed class ShardedTestFramework : XunitTestFramework
 {
@@ -34,15 +34,28 @@ public sealed class ShardedTestFramework : XunitTestFramework
         return (1, 1);
     }
 
-    internal static bool InShare(ITestCase testCase, (int Index, int Count) share)
+    /// <summary>
+    /// The test cases of this share among one class's: a class's cases, in the order of their ids, are dealt out in
+    /// turn starting from a share picked by the class's name, so the rows of one slow theory go to different shares;
+    /// a class marked <see cref="WholeInOneShareAttribute"/> goes whole to the share its name picks.
+    /// </summary>
+    internal static IEnumerable<T> OfShare<T>(IReadOnlyList<T> classCases, (int Index, int Count) share) where T : ITestCase
     {
-        if (share.Count == 1) return true;
-        var cls = testCase.TestMethod.TestClass;
-        string key = cls.Class.GetCustomAttributes(typeof(CollectionAttribute)).Any() ? cls.Class.Name : testCase.UniqueID;
-        // FNV-1a: the same on every run and in every process (string.GetHashCode is not).
+        if (share.Count == 1 || classCases.Count == 0) return classCases;
+        var cls = classCases[0].TestMethod.TestClass.Class;
+        uint start = Fnv(cls.Name);
+        if (cls.GetCustomAttributes(typeof(WholeInOneShareAttribute)).Any())
+            return (int)(start % (uint)share.Count) == share.Index - 1 ? classCases : Array.Empty<T>();
+        return classCases.OrderBy(c => c.UniqueID, StringComparer.Ordinal)
+            .Where((c, rank) => (int)((start + (uint)rank) % (uint)share.Count) == share.Index - 1);
+    }
+
+    // FNV-1a: the same on every run and in every process (string.GetHashCode is not).
+    private static uint Fnv(string key)
+    {
         uint h = 2166136261;
         foreach (char c in key) { h ^= c; h *= 16777619; }
-        return (int)(h % (uint)share.Count) == share.Index - 1;
+        return h;
     }
 
     private sealed class ShardDiscoverer : XunitTestFrameworkDiscoverer
@@ -53,21 +66,27 @@ public sealed class ShardedTestFramework : XunitTestFramework
             : base(assemblyInfo, sourceProvider, diagnosticMessageSink) => share = ShareOf(assemblyInfo);
 
         protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus, ITestFrameworkDiscoveryOptions discoveryOptions)
-            => base.FindTestsForType(testClass, includeSourceInformation, new ShareBus(messageBus, share), discoveryOptions);
+        {
+            // The class's cases are gathered, then only this share's are passed on.
+            var found = new ClassBus();
+            bool goOn = base.FindTestsForType(testClass, includeSourceInformation, found, discoveryOptions);
+            foreach (var c in OfShare(found.Cases.Select(m => m.TestCase).ToList(), share))
+                if (!messageBus.QueueMessage(found.Cases.First(m => ReferenceEquals(m.TestCase, c)))) return false;
+            return goOn;
+        }
     }
 
-    /// <summary>Passes on the discovered test cases of this share only.</summary>
-    private sealed class ShareBus : IMessageBus
+    /// <summary>Holds one class's discovered test cases.</summary>
+    private sealed class ClassBus : IMessageBus
     {
-        private readonly IMessageBus inner;
-        private readonly (int, int) share;
-
-        public ShareBus(IMessageBus inner, (int, int) share) { this.inner = inner; this.share = share; }
+        public readonly List<ITestCaseDiscoveryMessage> Cases = new();
 
         public bool QueueMessage(IMessageSinkMessage message)
-            => message is ITestCaseDiscoveryMessage found && !InShare(found.TestCase, share) || inner.QueueMessage(message);
+        {
+            if (message is ITestCaseDiscoveryMessage found) Cases.Add(found);
+            return true;
+        }
 
-        // The discoverer's own bus, not this wrapper's to end.
         public void Dispose() { }
     }
 
@@ -78,8 +97,12 @@ public sealed class ShardedTestFramework : XunitTestFramework
 
         protected override void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         {
-            var share = ShareOf(AssemblyInfo);
-            base.RunTestCases(testCases.Where(t => InShare(t, share)).ToList(), executionMessageSink, executionOptions);
+            // RunTestCases receives this share's cases when they come from discovery; nothing more to pick.
+            base.RunTestCases(testCases, executionMessageSink, executionOptions);
         }
     }
 }
+
+/// <summary>The class's test cases all run in one share (they start their processes together on first use).</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class WholeInOneShareAttribute : Attribute { }

@@ -272,54 +272,50 @@ public static class Input
     }
 }
 
-/// <summary>The mouse cursor: locked (hidden, only motion counts) or free, shown or hidden. The input system applies changes to the window.</summary>
+/// <summary>The mouse cursor: locked (hidden, only motion counts) or free, shown or hidden, per world (a new world starts with a free, shown cursor). The input system applies changes to the window.</summary>
 public static class Cursor
 {
+    private sealed class State
+    {
+        public CursorLockMode LockState;
+        public bool Visible = true;
+    }
+
+    private static readonly State noWorld = new();
+    private static State S => World.StateOrDefault(noWorld, static () => new State());
+
     /// <summary>Locking hides the cursor; unlocking shows it again unless <see cref="Visible"/> was set false afterwards.</summary>
     public static CursorLockMode LockState
     {
-        get => lockState;
+        get => S.LockState;
         set
         {
-            if (World.HasCurrent) Adopt(World.Current);
-            if (lockState == value) return;
-            lockState = value;
-            Version++;
+            var s = S;
+            if (s.LockState == value) return;
+            s.LockState = value;
+            Changed();
         }
     }
 
     public static bool Visible
     {
-        get => visible;
+        get => S.Visible;
         set
         {
-            if (World.HasCurrent) Adopt(World.Current);
-            if (visible == value) return;
-            visible = value;
-            Version++;
+            var s = S;
+            if (s.Visible == value) return;
+            s.Visible = value;
+            Changed();
         }
     }
 
-    private static CursorLockMode lockState;
-    private static bool visible = true;
+    private static int version;
 
     /// <summary>Bumped on every change, so the window backend applies it once.</summary>
-    internal static int Version { get; private set; }
+    internal static int Version => Volatile.Read(ref version);
 
-    private static World? owner;
+    private static void Changed() => Interlocked.Increment(ref version);
 
-    /// <summary>A new world starts with a free, shown cursor unless its own game already set it.</summary>
-    internal static void ResetFor(World world)
-    {
-        Adopt(world);
-        Version++;
-    }
-
-    // What an earlier world set is forgotten before the new world's first change.
-    private static void Adopt(World world)
-    {
-        if (ReferenceEquals(owner, world)) return;
-        if (lockState != CursorLockMode.None || !visible) Version++;
-        lockState = CursorLockMode.None; visible = true; owner = world;
-    }
+    /// <summary>A world joining the window: its own cursor is applied.</summary>
+    internal static void ResetFor(World world) => Changed();
 }

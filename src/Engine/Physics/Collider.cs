@@ -10,12 +10,13 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int nextId;
+    private static int nextIdWithoutWorld;
     private bool isTrigger;
     private float friction = 0.6f;
     private float bounciness;
 
-    internal readonly int id = Interlocked.Increment(ref nextId);
+    // Numbered by the world it is made in (the current one), so a world's colliders are numbered alike every run.
+    internal readonly int id = World.HasCurrent ? World.Current.NextColliderId() : Interlocked.Increment(ref nextIdWithoutWorld);
     internal PhysicsSystem? system;
     internal ColliderState? state;
 

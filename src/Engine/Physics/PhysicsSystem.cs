@@ -101,7 +101,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     public PhysicsSystem()
     {
         for (int i = 0; i < 32; i++) layerMatrix[i] = ~0u;
-        world = new JWorld();
+        world = NewPhysicsWorld();
         world.AllowDeactivation = true;
         // Contacts solved in a repeatable order: the regular mode's order depends on timing, so two runs of the same
         // night (same inputs, same frames) could land a thrown baby differently.
@@ -149,6 +149,31 @@ public sealed partial class PhysicsSystem : WorldSystem
     public override void OnShutdown()
     {
         if (!world.IsDisposed) world.Dispose();
+    }
+
+    // ---- the physics library's body numbering ----
+    // The library numbers every body (and its contacts) from one private counter for the whole process, and the
+    // numbers decide the order contacts are kept and solved in. So a world made after others would play
+    // differently from the same world made first. When a physics world is made while no other is alive, the
+    // counter is set back to where a fresh process starts, so the new world plays exactly as in a new process.
+    // While another world is alive the numbers must stay unique, and the counter is left alone.
+    private static readonly System.Reflection.FieldInfo? bodyCounter =
+        typeof(JWorld).GetField("_idCounter", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+    private static readonly List<WeakReference<JWorld>> liveWorlds = new();
+
+    /// <summary>The library's counter could be found (a later library version may name it differently).</summary>
+    internal static bool CanRenumber => bodyCounter?.FieldType == typeof(ulong);
+
+    private static JWorld NewPhysicsWorld()
+    {
+        lock (liveWorlds)
+        {
+            liveWorlds.RemoveAll(r => !r.TryGetTarget(out var w) || w.IsDisposed);
+            if (liveWorlds.Count == 0 && CanRenumber) bodyCounter!.SetValue(null, 0UL);
+            var world = new JWorld();
+            liveWorlds.Add(new WeakReference<JWorld>(world));
+            return world;
+        }
     }
 
     // ================= registration =================

@@ -23,12 +23,13 @@ public sealed class ParticleSystem : Component
     private float playTime;
     private bool emitting;
     private uint rng;
-    private static uint seedCounter = 0x9E3779B9u;
+    private static uint seedWithoutWorld = 0x9E3779B9u;
 
     public ParticleSystem()
     {
-        seedCounter = seedCounter * 1664525u + 1013904223u;
-        rng = seedCounter | 1u;
+        // Seeded from the world it is made in, so a world's particles fall alike every run.
+        uint seed = World.HasCurrent ? World.Current.NextParticleSeed() : (seedWithoutWorld = seedWithoutWorld * 1664525u + 1013904223u);
+        rng = seed | 1u;
     }
 
     /// <summary>The particle picture (a soft round spot when null). Its alpha shapes the particle.</summary>

@@ -6,8 +6,6 @@ namespace Engine;
 /// </summary>
 public sealed class GameObject
 {
-    private static int nextInstanceId = 1;
-
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool activeInHierarchy;
@@ -25,7 +23,7 @@ public sealed class GameObject
         Name = name;
         World = world;
         Transform = new Transform(this);
-        InstanceId = Interlocked.Increment(ref nextInstanceId);
+        InstanceId = world.NextObjectId();
         activeInHierarchy = true;
         world.Register(this);
     }

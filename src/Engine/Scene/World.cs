@@ -5,12 +5,15 @@ namespace Engine;
 
 /// <summary>
 /// All live objects of a running game, their lifecycle and the frame loop.
-/// <para>One world is current at a time (<see cref="Current"/>); components and static facades
-/// (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="GameObject.Find"/>) use it.</para>
+/// <para>One world is current at a time on a thread (<see cref="Current"/>); components and static facades
+/// (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="GameObject.Find"/>, input, render and audio
+/// settings) use it. Each world keeps its own engine state (<see cref="StateOf{T}"/>), so two worlds in one
+/// process share nothing.</para>
 /// </summary>
 public sealed class World
 {
-    private static World? current;
+    // Each thread has its own current world, so two worlds can run side by side on two threads (tests).
+    [ThreadStatic] private static World? current;
 
     /// <summary>The world that components and facades act on.</summary>
     public static World Current
@@ -49,6 +52,33 @@ public sealed class World
     }
 
     public Clock Clock { get; }
+
+    private readonly Dictionary<Type, object> states = new();
+
+    // Id counters of this world: a world numbers its objects, colliders and particle seeds from the start, whatever
+    // other worlds the process made before.
+    private int nextObjectId, nextColliderId;
+    private uint particleSeed = 0x9E3779B9u;
+
+    internal int NextObjectId() => Interlocked.Increment(ref nextObjectId);
+    internal int NextColliderId() => Interlocked.Increment(ref nextColliderId);
+    internal uint NextParticleSeed() { lock (states) return particleSeed = particleSeed * 1664525u + 1013904223u; }
+
+    /// <summary>
+    /// This world's own copy of an engine facade's state (render settings, the listener, the cursor, id counters),
+    /// made on first use from <paramref name="make"/>.
+    /// </summary>
+    internal T StateOf<T>(Func<T> make) where T : class
+    {
+        lock (states)
+        {
+            if (!states.TryGetValue(typeof(T), out var s)) states[typeof(T)] = s = make();
+            return (T)s;
+        }
+    }
+
+    /// <summary>The current world's state of a facade, or the facade's own while no world is current.</summary>
+    internal static T StateOrDefault<T>(T noWorld, Func<T> make) where T : class => current is { } w ? w.StateOf(make) : noWorld;
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
     public SceneLoader Scenes { get; }

@@ -3,6 +3,7 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Audio;
 
+[Collection(ProcessWideState.Name)]
 public class AudioTests : IDisposable
 {
     private readonly HeadlessRunner runner = new(frameSeconds: 0.01);

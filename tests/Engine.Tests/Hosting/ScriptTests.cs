@@ -7,6 +7,7 @@ using InputApi = Engine.Input.Input;
 
 namespace Engine.Tests.Hosting;
 
+[Collection(ProcessWideState.Name)]
 public class ScriptTests : IDisposable
 {
     private readonly UiScene scene = new();

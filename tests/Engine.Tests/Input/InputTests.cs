@@ -5,6 +5,7 @@ using InputApi = Engine.Input.Input;
 
 namespace Engine.Tests.Input;
 
+[Collection(ProcessWideState.Name)]
 public class InputTests : IDisposable
 {
     private readonly HeadlessRunner runner;

@@ -4,6 +4,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
+[Collection(ProcessWideState.Name)]
 public class CameraTests : IDisposable
 {
     private readonly HeadlessRunner runner = new();

@@ -3,6 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection(ProcessWideState.Name)]
 public class LayoutTests
 {
     // anchor = pivot for these placements; results in window pixels, top-left origin.

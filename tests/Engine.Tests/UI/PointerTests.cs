@@ -4,6 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection(ProcessWideState.Name)]
 public class PointerTests
 {
     private static readonly Vector2 Centre = new(640, 360);

@@ -11,9 +11,10 @@ namespace Game.Tests.Dev;
 /// <summary>
 /// The whole game in one sitting: <c>--headless --data-dir D --autoplay --campaign --timeline T</c> from an empty
 /// data directory, through the loading screen, consent, the menus, all ten nights and their win panels, to the
-/// final win and back to the menu.
+/// final win and back to the menu. Only processes are started here, so these tests run beside the in-process ones.
 /// </summary>
-public class CampaignTests
+[Collection("Campaign processes")]
+public class CampaignRunTests
 {
     private sealed record Entry(double Real, string Event, JsonElement Raw)
     {
@@ -94,6 +95,11 @@ public class CampaignTests
         Assert.DoesNotContain(analytics, id => id.StartsWith("LevelFail", StringComparison.Ordinal));
     }
 
+}
+
+/// <summary>The campaign in this process: a night that fails or hangs is played again.</summary>
+public class CampaignTests
+{
     /// <summary>Nights 9 and 10 in this process, from a menu that already has consent and night 9 open.</summary>
     private sealed class LateNights : ServiceFixture
     {

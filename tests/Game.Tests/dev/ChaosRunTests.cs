@@ -6,7 +6,7 @@ using Game.Tests.Nights;
 namespace Game.Tests.Dev;
 
 /// <summary>The careless random player as the command line starts it, in its own process (as CI's 50 runs do).</summary>
-[Collection(AutoplayRunTests.Collection)]
+[Collection("Chaos processes")]
 public class ChaosRunTests
 {
     private static (int Code, string Output) Run(params string[] args)

@@ -9,7 +9,8 @@ namespace Game.Tests.Dev;
 /// bindings and mouse motion, the pad's sticks and buttons, the on-screen controls), run headless as the command
 /// line is used, the three side by side.
 /// </summary>
-[Collection(AutoplayRunTests.Collection)]
+[Collection("Scheme script processes")]
+[WholeInOneShare]
 public class SchemeScriptTests
 {
     private static readonly Lazy<Dictionary<string, Task<(int Code, string Output, List<JsonElement> Timeline, JsonElement Settings)>>> runs = new(() =>

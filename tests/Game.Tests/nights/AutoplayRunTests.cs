@@ -14,6 +14,7 @@ namespace Game.Tests.Nights;
 /// their own, so they run beside the in-process tests.
 /// </summary>
 [Collection(Collection)]
+[WholeInOneShare]
 public class AutoplayRunTests
 {
     public const string Collection = "Autoplay processes";

@@ -49,7 +49,9 @@ public class Night6Tests
         var feed = s.Volume(K.Feed).GameObject;
         feed.SetActive(false);
         string before = s.Stories[7].Value;
-        L6Script.Static.CheckPickupFunctionlaity();
+        // Night 6's own script in this scene (its night object is inactive tonight, so it never published itself).
+        var script = GameObject.FindIncludingInactive("Night6")!.GetComponent<L6Script>()!;
+        script.CheckPickupFunctionlaity();
         Assert.Equal(before, s.Stories[7].Value);
         Assert.False(feed.ActiveSelf);
     }

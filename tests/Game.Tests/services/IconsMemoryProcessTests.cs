@@ -9,6 +9,7 @@ namespace Game.Tests.Services;
 /// A hostile icon list of 5,000 entries, each a 512x512 picture, fetched by the game's icon component in a
 /// process of its own (bench-icons): the process's peak memory stays under 300 MB.
 /// </summary>
+[Collection("Icon memory processes")]
 public class IconsMemoryProcessTests
 {
     [Fact]
