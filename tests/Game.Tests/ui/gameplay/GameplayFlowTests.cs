@@ -55,6 +55,34 @@ public class GameplayFlowTests
     }
 
     [Fact]
+    public void An_interstitial_over_a_night_frees_the_locked_pointer_so_it_can_be_closed_and_the_look_locks_it_again()
+    {
+        using var s = new ChoreScene(3);
+        Game.UI.Gameplay.PanelCursor.EnsureIn(s.World);
+        Engine.Input.Cursor.LockState = Engine.Input.CursorLockMode.Locked; // mouse and keyboard, as the night starts
+        Engine.Input.Cursor.Visible = false;
+        _PlayerPrefs.SetPolicy(1);
+        Game.Services.MobAdsNetwork.instance!.InitializeAds();
+        s.AdvanceSeconds(2);
+        Game.Services.MobAdsNetwork.instance!.ShowInterstitial();
+        s.Step(2);
+        var ad = Game.Platform.Ads.AdOverlay.Active;
+        Assert.NotNull(ad);
+        Assert.Equal(Engine.Input.CursorLockMode.None, Engine.Input.Cursor.LockState);
+        Assert.True(Engine.Input.Cursor.Visible);
+
+        s.AdvanceRealSeconds(Game.Platform.Ads.AdsSdk.Options.InterstitialSeconds + 0.1);
+        Assert.True(ad!.Close());
+        s.Step(2);
+        Assert.Equal(Engine.Input.CursorLockMode.Locked, Engine.Input.Cursor.LockState);
+        Assert.False(Engine.Input.Cursor.Visible);
+
+        s.Flow.LevelWin(); // NEXT NIGHT must be clickable too
+        s.Step(2);
+        Assert.Equal(Engine.Input.CursorLockMode.None, Engine.Input.Cursor.LockState);
+    }
+
+    [Fact]
     public void Resume_with_sound_off_is_silent_and_leaves_the_listener_paused()
     {
         using var s = new ChoreScene(3);
