@@ -68,6 +68,7 @@ public static class GameHost
         WindowOptions? window = null;
         if (error == null && !cl.Has("--help")) error = WindowedStart.ReadOptions(cl, out window);
         if (error == null && !cl.Has("--help")) error = CampaignOptionsError(cl);
+        if (error == null && cl.Has("--icons") && cl.Command != "bench-icons") error = "option '--icons' goes with the command 'bench-icons'";
         if (error != null)
         {
             Console.Error.WriteLine($"error: {error} {CommandLine.HelpHint}");

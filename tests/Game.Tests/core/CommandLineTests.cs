@@ -87,6 +87,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--night 3 --night 4", "given 2 times")]
     [InlineData("--night=3 --night:4", "given 2 times")]
     [InlineData("--after 3", "--screenshot")]
+    [InlineData("--icons 40", "goes with the command 'bench-icons'")]
     [InlineData("bench bench-physics", "bench-physics")]
     [InlineData("@args.txt", "@args.txt")]
     [InlineData("[diagram]", "[diagram]")]
