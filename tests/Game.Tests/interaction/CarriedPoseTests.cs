@@ -113,4 +113,62 @@ public class CarriedPoseTests
         f.Runner.AdvanceSeconds(3);
         Assert.Equal(1, slump.Slumps);
     }
+
+    [Fact]
+    public void The_hands_hold_what_is_carried_and_are_hidden_with_empty_hands_and_while_examining()
+    {
+        using var f = new GameplayFixture(1);
+        var hands = f.House.MainCamera.GetComponent<Game.Player.PlayerHands>()!;
+        var manager = InteractablesBuilder.Manager!;
+        f.Runner.Step(2);
+        Assert.Null(hands.Holding);
+        Assert.False(hands.rightArm.ActiveSelf || hands.leftArm.ActiveSelf);
+
+        // The bottle taken: the right hand holds it, the left is free.
+        var player = f.House.Player.Transform;
+        var cam = f.House.MainCamera.Transform;
+        player.Position = new Vector3(-1f, PlayerBuilder.OriginHeight, 16f);
+        player.EulerAngles = Vector3.Zero;
+        cam.LocalEulerAngles = new Vector3(25f, 0f, 0f);
+        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+        var bottle = f.House.Bottle;
+        bottle.GetComponent<Rigidbody>()!.IsKinematic = true;
+        bottle.Transform.Position = cam.Position + cam.Forward * 0.7f;
+        Physics.SyncTransforms();
+        f.Runner.Step();
+        VirtualInput.Press(KeyCode.E); f.Runner.Step(); VirtualInput.Release(KeyCode.E); f.Runner.Step(3);
+        Assert.Same(bottle, manager.currentHeldObject);
+        Assert.Same(bottle, hands.Holding);
+        Assert.True(hands.rightArm.ActiveSelf);
+        Assert.False(hands.leftArm.ActiveSelf);
+        var palm = hands.rightArm.Transform.TransformPoint(new Vector3(0f, 0f, Game.Content.Meshes.PlayerMeshes.ArmLength));
+        Assert.True(Vector3.Distance(palm, bottle.GetComponentInChildren<MeshRenderer>()!.Bounds.Min * 0.5f + bottle.GetComponentInChildren<MeshRenderer>()!.Bounds.Max * 0.5f) < 0.1f, $"the right palm at {palm} is not at the bottle");
+
+        // Examined: hidden; back in the hands: shown again.
+        VirtualInput.Press(KeyCode.LeftShift);
+        f.Runner.Step(3);
+        Assert.Null(hands.Holding);
+        Assert.False(hands.rightArm.ActiveSelf);
+        VirtualInput.Release(KeyCode.LeftShift);
+        f.Runner.Step(3);
+        Assert.True(hands.rightArm.ActiveSelf);
+
+        // Let go: empty hands, no arms.
+        VirtualInput.Press(KeyCode.E); f.Runner.Step(); VirtualInput.Release(KeyCode.E); f.Runner.Step(2);
+        Assert.Null(manager.currentHeldObject);
+        Assert.False(hands.rightArm.ActiveSelf || hands.leftArm.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Baby", true, true)]
+    [InlineData("Nappi", true, true)]
+    [InlineData("Bottle", true, false)]
+    [InlineData("Talisman", true, false)]
+    [InlineData("Untagged", true, true)]
+    public void Each_thing_has_its_grip(string tag, bool right, bool left)
+    {
+        var (r, l) = Game.Player.PlayerHands.Grip(tag);
+        Assert.Equal(right, r != null);
+        Assert.Equal(left, l != null);
+    }
 }

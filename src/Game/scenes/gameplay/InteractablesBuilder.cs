@@ -10,6 +10,8 @@ using Game.Interaction;
 using Game.UI.Interaction;
 using Game.World;
 
+using Game.Player;
+
 namespace Game.Scenes.Gameplay;
 
 /// <summary>
@@ -67,6 +69,21 @@ public static class InteractablesBuilder
             g.Transform.SetParent(cam, false);
             g.Transform.LocalPosition = at;
         }
+        // The player's forearms, shown holding what is carried.
+        var hands = new GameObject("PlayerHands");
+        hands.Transform.SetParent(cam, false);
+        GameObject Arm(string name, bool left)
+        {
+            var arm = new GameObject(name);
+            arm.Transform.SetParent(hands.Transform, false);
+            arm.AddComponent<MeshFilter>().Mesh = Game.Content.Meshes.PlayerMeshes.Forearm(left);
+            arm.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;
+            arm.SetActive(false);
+            return arm;
+        }
+        var right = Arm("RightForearm", left: false);
+        var leftArm = Arm("LeftForearm", left: true);
+        cam.GameObject.AddComponent<PlayerHands>(h => { h.manager = Manager!; h.rightArm = right; h.leftArm = leftArm; h.armLength = Game.Content.Meshes.PlayerMeshes.ArmLength; });
         foreach (var name in new[] { "VyrAudioDiaryPlayer", "VyrJournalSFX" })
         {
             var g = new GameObject(name);
