@@ -10,9 +10,10 @@ for size in 1280x720 1920x1080; do
   tmp=$(mktemp -d)
   (cd "$tmp" && xvfb-run -a -s "-screen 0 ${size}x24" dotnet "$repo/src/Game/bin/Debug/net10.0/Game.dll" \
      --data-dir "$tmp/data" --resolution "$size" --script "$repo/scripts/settings.txt")
-  for f in "$tmp"/settings-*.png; do
-    name=$(basename "$f" .png | sed 's/^settings-//')
-    convert "$f" -resize '1280x>' -colors 256 "$out/$size-$name.png"
+  # Kept: every page at 1280x720 except the two the larger size shows; at 1920x1080 the video page and the pause view.
+  case $size in 1280x720) keep="audio keys accessibility from-pause" ;; *) keep="video from-pause" ;; esac
+  for name in $keep; do
+    convert "$tmp/settings-$name.png" -resize '1280x>' -colors 256 "$out/$size-$name.png"
   done
   rm -rf "$tmp"
 done

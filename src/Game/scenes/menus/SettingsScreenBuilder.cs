@@ -116,7 +116,7 @@ public static class SettingsScreenBuilder
         var modes = new[] { "Windowed", "Fullscreen", "Borderless" };
         ChoiceStepper? resolution = null;
         var mode = ChoiceRow(page, screen, 0, "Display mode", "DisplayModeChoice",
-            () => (modes, (int)_PlayerPrefs.GetDisplayMode()),
+            () => (modes, (int)ShownMode()),
             i =>
             {
                 _PlayerPrefs.SetDisplayMode((DisplayMode)i);
@@ -127,7 +127,7 @@ public static class SettingsScreenBuilder
             () =>
             {
                 var list = Display.Resolutions;
-                var (w, h) = _PlayerPrefs.GetResolution();
+                var (w, h) = ShownSize();
                 int at = 0;
                 for (int i = 0; i < list.Count; i++) if (list[i] == (w, h)) at = i;
                 return (list.Select(r => Size(r.Width, r.Height)).ToArray(), at);
@@ -138,7 +138,7 @@ public static class SettingsScreenBuilder
                 _PlayerPrefs.SetResolution(r.Width, r.Height);
                 PlayerSettings.ApplyDisplay();
             });
-        screen.refreshers.Add(() => ShowResolutionFor(resolution, _PlayerPrefs.GetDisplayMode()));
+        screen.refreshers.Add(() => ShowResolutionFor(resolution, ShownMode()));
         ToggleRow(page, screen, 2, "Vertical sync", "VSyncToggle", _PlayerPrefs.GetVSync,
             on => { _PlayerPrefs.SetVSync(on); PlayerSettings.ApplyDisplay(); });
         var caps = _PlayerPrefs.FrameCaps;
@@ -152,6 +152,11 @@ public static class SettingsScreenBuilder
         _ = mode;
     }
 
+    // With a window the page shows the display as it is (the command line may have overridden the stored one for this
+    // run); without one, what is stored.
+    private static DisplayMode ShownMode() => Application.IsHeadless ? _PlayerPrefs.GetDisplayMode() : Display.Mode;
+    private static (int, int) ShownSize() => Application.IsHeadless ? _PlayerPrefs.GetResolution() : (Display.Width, Display.Height);
+
     private static void ShowResolutionFor(ChoiceStepper resolution, DisplayMode mode)
     {
         var b = resolution.GetComponent<Button>()!;
@@ -163,7 +168,7 @@ public static class SettingsScreenBuilder
         if (borderless) resolution.valueText.Value = "Monitor, " + Size(Display.MonitorSize.Width, Display.MonitorSize.Height);
         else
         {
-            var (w, h) = _PlayerPrefs.GetResolution();
+            var (w, h) = ShownSize();
             resolution.valueText.Value = Size(w, h);
         }
     }
