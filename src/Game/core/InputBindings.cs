@@ -63,6 +63,28 @@ public static class InputBindings
     /// <summary>The key bound to the action now (the default when nothing usable is stored).</summary>
     public static KeyCode Key(GameAction action)
     {
+        // Read from the store once a frame (the prompts and the movement ask many times); a rebind reads again at once.
+        if (EngineWorld.HasCurrent)
+        {
+            var w = EngineWorld.Current;
+            int frame = w.Clock.FrameCount;
+            if (!ReferenceEquals(w, cacheWorld) || frame != cacheFrame || Version != cacheVersion || !ReferenceEquals(PlayerPrefs.Store, cacheStore))
+            {
+                foreach (var a in Actions) cache[(int)a] = Read(a);
+                cacheWorld = w; cacheFrame = frame; cacheVersion = Version; cacheStore = PlayerPrefs.Store;
+            }
+            return cache[(int)action];
+        }
+        return Read(action);
+    }
+
+    private static readonly KeyCode[] cache = new KeyCode[Enum.GetValues<GameAction>().Length];
+    private static EngineWorld? cacheWorld;
+    private static int cacheFrame = -1, cacheVersion = -1;
+    private static Engine.Storage.SettingsStore? cacheStore;
+
+    private static KeyCode Read(GameAction action)
+    {
         string stored = PlayerPrefs.GetString(StoreKey(action));
         if (stored.Length == 0) return DefaultKey(action);
         if (TryParseKey(stored, out var key) && IsBindable(key) && !SharedWithOther(action, key)) return key;
@@ -101,6 +123,9 @@ public static class InputBindings
             if (PlayerPrefs.HasKey(StoreKey(a))) PlayerPrefs.DeleteKey(StoreKey(a));
         Version++;
     }
+
+    /// <summary>Reads the stored bindings again at the next question (something wrote the store behind the API's back).</summary>
+    public static void Reload() => Version++;
 
     // ---- reading the bound keys ----
 

@@ -80,6 +80,7 @@ public class InputBindingsTests : IDisposable
     public void A_corrupt_stored_binding_reads_as_the_default(string stored)
     {
         PlayerPrefs.SetString("Binding.Use", stored);
+        InputBindings.Reload();
         Assert.Equal(KeyCode.E, InputBindings.Key(GameAction.Use));
     }
 
@@ -87,6 +88,7 @@ public class InputBindingsTests : IDisposable
     public void A_binding_stored_as_a_number_reads_as_the_default()
     {
         PlayerPrefs.SetInt("Binding.Examine", 5);
+        InputBindings.Reload();
         Assert.Equal(KeyCode.LeftShift, InputBindings.Key(GameAction.Examine));
     }
 
