@@ -180,6 +180,7 @@ public sealed class CommandLine
     {
         string? best = null;
         int bestDistance = 3;
+        if (word.Length > 40) return "";
         foreach (var n in names)
         {
             int d = Distance(word.ToLowerInvariant(), n.ToLowerInvariant());
