@@ -23,7 +23,7 @@ internal static unsafe class AlsaMessages
     {
         if (done || !OperatingSystem.IsLinux()) return;
         done = true;
-        try { SetHandler(&Ignore); }
+        try { _ = SetHandler(&Ignore); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
     }
 }

@@ -57,7 +57,7 @@ public sealed class World
 
     // Id counters of this world: a world numbers its objects, colliders and particle seeds from the start, whatever
     // other worlds the process made before.
-    private int nextObjectId, nextColliderId;
+    private int nextObjectId = 1, nextColliderId; // objects from 2, colliders from 1, as a process's first world always did
     private uint particleSeed = 0x9E3779B9u;
 
     internal int NextObjectId() => Interlocked.Increment(ref nextObjectId);

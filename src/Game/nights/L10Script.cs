@@ -169,5 +169,8 @@ public sealed class L10Script : Component, INightScript
         };
 
         public override INightScript Script => Static;
+
+        /// <summary>The doors swing by themselves tonight; the automatic ones do not close behind the player.</summary>
+        public override bool AutomaticDoorsStayOpen => true;
     }
 }

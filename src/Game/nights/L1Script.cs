@@ -95,6 +95,9 @@ public sealed class L1Script : Component
             AnimatorOffSoon = true,
         };
 
+        /// <summary>The fridge gives a shock the first time it is opened.</summary>
+        public override bool FridgeStinger => true;
+
         public override FeedingSteps Feeding => new(FeedingCamera, Objective.Feed, FedWording, Static.rightIKs, Static.leftIKs);
     }
 }

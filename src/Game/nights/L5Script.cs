@@ -102,6 +102,9 @@ public sealed class L5Script : Component, INightScript
 
         public override INightScript Script => Static;
 
+        /// <summary>A cabinet's door gives a shock the first time it is opened.</summary>
+        public override bool CabinetDoorStinger => true;
+
         /// <summary>The first bedtime upstairs opens the light switch; the second, in the crib after the settling, wins the night.</summary>
         public override BedtimeSteps Bedtime => GameManager.Instance.isGrabForSecondSleep
             ? new(Objective.BedAgain, BedAgainWording, Crib: true, HidesControls: true)

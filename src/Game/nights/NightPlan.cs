@@ -22,6 +22,13 @@ public abstract class NightPlan
     public virtual BedtimeSteps? Bedtime => null;
     public virtual TalismanSteps? Talisman => null;
 
+    /// <summary>Opening the fridge the first time gives a shock (night 1).</summary>
+    public virtual bool FridgeStinger => false;
+    /// <summary>Opening a cabinet's door the first time gives a shock (night 5).</summary>
+    public virtual bool CabinetDoorStinger => false;
+    /// <summary>The automatic doors stay open once the player has walked through (night 10, whose doors swing by themselves).</summary>
+    public virtual bool AutomaticDoorsStayOpen => false;
+
     /// <summary>The player walked into the reset area (night 7): the baby is taken back.</summary>
     public virtual void ResetAreaEntered() { }
     /// <summary>The TV scene in the chill area is over and the picture is back (night 5).</summary>

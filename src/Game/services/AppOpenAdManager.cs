@@ -43,7 +43,7 @@ public sealed class AppOpenAdManager
         {
             if (error != null)
             {
-                Log.Debug(string.Format("Failed to load the ad. (reason: {0})", error.GetMessage()));
+                Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to load the ad. (reason: {0})", error.GetMessage()));
                 return;
             }
             ad = appOpenAd;
@@ -73,7 +73,7 @@ public sealed class AppOpenAdManager
 
     private void HandleAdFailedToPresentFullScreenContent(AdError error)
     {
-        Log.Debug(string.Format("Failed to present the ad (reason: {0})", error.GetMessage()));
+        Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to present the ad (reason: {0})", error.GetMessage()));
         ad = null;
         LoadAd();
     }
@@ -87,5 +87,5 @@ public sealed class AppOpenAdManager
     private void HandleAdDidRecordImpression() => Log.Debug("Recorded ad impression");
 
     private void HandlePaidEvent(AdValue value)
-        => Log.Debug(string.Format("Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
+        => Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Received paid event. (currency: {0}, value: {1}", value.CurrencyCode, value.Value));
 }

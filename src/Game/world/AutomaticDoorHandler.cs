@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Timing;
 using Game.Core;
 using Game.Interaction;
+using Game.Nights;
 using Game.Platform.Tweening;
 
 namespace Game.World;
@@ -39,7 +40,7 @@ public class AutomaticDoorHandler : Component
 
     public override void OnTriggerExit(Collider other)
     {
-        if (_PlayerPrefs.GetCurrentLevelNumber() != 10 && other.GameObject.Tag == "Player" && once) StartCoroutine(WaitToClose());
+        if (!NightPlans.Current.AutomaticDoorsStayOpen && other.GameObject.Tag == "Player" && once) StartCoroutine(WaitToClose());
     }
 
     public IEnumerator WaitToClose()

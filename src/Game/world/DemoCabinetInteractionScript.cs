@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Timing;
 using Game.Core;
 using Game.Interaction;
+using Game.Nights;
 
 namespace Game.World;
 
@@ -43,7 +44,7 @@ public class DemoCabinetInteractionScript : VyrInteractableActivateScript
                 {
                     fridge.OpenFridge();
                     Labels.Play(_audio, cabinetOpen);
-                    if (_PlayerPrefs.GetCurrentLevelNumber() == 1 && !once) { once = true; StartCoroutine(ShockingSound2()); }
+                    if (NightPlans.Current.FridgeStinger && !once) { once = true; StartCoroutine(ShockingSound2()); }
                 }
                 else { fridge.CloseFridge(); Labels.Play(_audio, cabinetClose); }
                 break;
@@ -55,7 +56,7 @@ public class DemoCabinetInteractionScript : VyrInteractableActivateScript
                 {
                     door.OpenDoor();
                     Labels.Play(_audio, cabinetOpen);
-                    if (_PlayerPrefs.GetCurrentLevelNumber() == 5 && !once) { once = true; StartCoroutine(ShockingSound1()); }
+                    if (NightPlans.Current.CabinetDoorStinger && !once) { once = true; StartCoroutine(ShockingSound1()); }
                 }
                 else { door.CloseDoor(); Labels.Play(_audio, cabinetClose); }
                 break;

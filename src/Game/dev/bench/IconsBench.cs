@@ -38,7 +38,7 @@ public static class IconsBench
         for (int i = 1; i <= entries; i++)
         {
             if (i > 1) list.Append(',');
-            list.Append($"{{\"id\":{i},\"bundle_id\":\"com.bench.app{i}\",\"image_url\":\"\",\"active\":true,\"image_link\":\"http://127.0.0.1:{port}/p/{i}.png\",\"hit_link\":\"\"}}");
+            list.Append(System.Globalization.CultureInfo.InvariantCulture, $"{{\"id\":{i},\"bundle_id\":\"com.bench.app{i}\",\"image_url\":\"\",\"active\":true,\"image_link\":\"http://127.0.0.1:{port}/p/{i}.png\",\"hit_link\":\"\"}}");
         }
         list.Append(']');
         byte[] listBytes = Encoding.UTF8.GetBytes(list.ToString());
