@@ -180,8 +180,10 @@ public sealed class ButtonNavigator : Component
         return Vector2.Zero;
     }
 
+    // A choice's arrows are for the pointer: the keys step the choice itself with left and right.
     private bool Usable(Selectable s) =>
-        !s.IsDestroyed && s.GameObject.ActiveInHierarchy && s.IsInteractable() && s.Transform.IsChildOf(Transform);
+        !s.IsDestroyed && s.GameObject.ActiveInHierarchy && s.IsInteractable() && s.Transform.IsChildOf(Transform)
+        && s.Transform.Parent?.GameObject.GetComponent<ChoiceStepper>() == null;
 
     private void Collect()
     {

@@ -225,3 +225,33 @@ public class MenuPadTests : MenuFixture
         Assert.Equal("SettingsButton", Obj("SafePanel").GetComponent<ButtonNavigator>()!.Focused!.Name);
     }
 }
+
+public class SettingsKeyboardChoiceTests : MenuFixture
+{
+    private void Tap(KeyCode key)
+    {
+        VirtualInput.Press(key);
+        Step();
+        VirtualInput.Release(key);
+        Step();
+    }
+
+    [Fact]
+    public void Left_and_right_on_a_choice_step_it_and_store_it()
+    {
+        _PlayerPrefs.SetPolicy(1);
+        Load(MainMenuScene.Name);
+        Click("SettingsButton");
+        Tap(KeyCode.PageDown); // the video page, the highlight on its tab
+        Tap(KeyCode.RightArrow); // into the page: display mode
+        var nav = Obj("SettingsPanel").GetComponent<ButtonNavigator>()!;
+        Assert.Equal("DisplayModeChoice", nav.Focused!.Name);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("ResolutionChoice", nav.Focused!.Name);
+        Tap(KeyCode.RightArrow);
+        Assert.Equal((1366, 768), _PlayerPrefs.GetResolution());
+        Tap(KeyCode.LeftArrow);
+        Tap(KeyCode.LeftArrow); // round to the largest
+        Assert.Equal(Display.Resolutions[^1], _PlayerPrefs.GetResolution());
+    }
+}
