@@ -3,6 +3,7 @@
 # all 50 runs at once as separate headless processes. Exit 1 if any run fails (a night not won, the house broken,
 # an error logged). With --no-safety-net the runs only count how often the net would have been needed.
 # Usage: scripts/chaos-runs.sh [SECONDS] [--no-safety-net]   (uses the Debug build of src/Game, building it if missing)
+#        SEEDS="1 2 ... 20" scripts/chaos-runs.sh 120 --no-safety-net   plays more seeds (a bigger sample for the net figure)
 set -uo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-120}
@@ -13,7 +14,7 @@ out=$(mktemp -d /tmp/chaos-runs.XXXXXX)
 start=$(date +%s)
 pids=()
 for night in 1 2 3 4 5 6 7 8 9 10; do
-  for seed in 1 2 3 4 5; do
+  for seed in ${SEEDS:-1 2 3 4 5}; do
     dotnet "$dll" --headless --data-dir "$out/n$night-s$seed" --night "$night" --chaos "$seconds" --seed "$seed" --autoplay $extra \
       >"$out/n$night-s$seed.log" 2>&1 &
     pids+=("$!:$night:$seed")

@@ -141,7 +141,7 @@ public static class GameHost
         var campaign = cl.Has("--campaign") || soakRounds > 0 ? runner.World.AddSystem(new Campaign(autoplay!, seed)) : null;
         float chaosSeconds = (float)cl.GetNumber("--chaos");
         var chaos = chaosSeconds > 0f ? runner.World.AddSystem(new Chaos(chaosSeconds, seed)) : null;
-        if (chaos != null && autoplay != null) autoplay.HoldUntil = () => chaos.Done;
+        if (chaos != null && autoplay != null) autoplay.HoldUntil = () => chaos.Done && !chaos.NightEnded;
         if (soakRounds > 0)
         {
             int soakCode = Soak.Run(runner, campaign!, soakRounds, cl.Has("--keep-progress"), Console.Out);
@@ -154,12 +154,13 @@ public static class GameHost
         for (int i = 0; i < n && !runner.World.QuitRequested; i++)
         {
             runner.Step();
-            if (chaos != null && chaos.Done && autoplay == null) break;
+            if (chaos != null && chaos.Done && (autoplay == null || chaos.NightEnded)) break;
         }
         Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");
         Log.CloseFile();
         if (campaign != null) return campaign.Finished ? campaign.ExitCode : 1;
         if (chaos != null && (chaos.Broken != null || !chaos.Done)) { Console.Error.WriteLine("error: chaos: " + (chaos.Broken ?? "the play did not finish")); return 1; }
+        if (chaos != null && chaos.NightEnded) return Game.Core.GameManager.Instance.win ? 0 : 1;
         if (autoplay != null) return autoplay.Runner?.Finished == true ? autoplay.Runner.ExitCode : 1;
         return script == null ? 0 : script.Finished ? script.ExitCode : 1;
     }

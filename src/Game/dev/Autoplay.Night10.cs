@@ -16,13 +16,20 @@ public sealed partial class Autoplay
     {
         var first = o.Part("Night10/FinalCollider1").Transform.Position;
         var second = o.Part("Night10/FinalCollider2").Transform.Position;
-        // Round to the foot of the crib, where the baby sits.
-        var crib = o.Baby.Root.Transform.Position;
-        lines.Add(Walk(-8.1f, 34.2f));
-        lines.Add(Walk(crib.X, crib.Z - 1.4f));
-        lines.Add("aim baby");
-        lines.Add("interact");
-        lines.Add("wait 0.5");
+        // Played from wherever things lie: a baby already settled (picked up once) need not be taken again, and a
+        // cut scene already seen is not waited for.
+        bool settled = o.Part("Night10/FinalCollider1").ActiveSelf;
+        bool cutSceneSeen = o.Part("Night10/FinalCollider1").GetComponent<Game.Nights.L10Collider>() is { IsSpent: true };
+        if (!settled)
+        {
+            // Round to the foot of the crib, where the baby sits.
+            var crib = o.Baby.Root.Transform.Position;
+            lines.Add(Walk(-8.1f, 34.2f));
+            lines.Add(Walk(crib.X, crib.Z - 1.4f));
+            lines.Add("aim baby");
+            lines.Add("interact");
+            lines.Add("wait 0.5");
+        }
         lines.Add("mark settled");
         // Out of the nursery and down the hallway, beside its round table, into the first trigger.
         lines.Add(Walk(-8.1f, 34.2f));
@@ -30,7 +37,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-8.9f, 28.3f));
         lines.Add(Walk(-8.9f, first.Z));
         lines.Add("mark cut-scene");
-        lines.Add("wait " + P(CutSceneWait));
+        if (!cutSceneSeen) lines.Add("wait " + P(CutSceneWait));
         // Past the hallway table, through the entrance hall and the kitchen door into the second.
         lines.Add(Walk(-8.9f, 20.6f));
         lines.Add(Walk(-7.6f, second.Z));

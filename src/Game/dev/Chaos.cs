@@ -28,6 +28,10 @@ public sealed class Chaos : WorldSystem
     /// <summary>Longest a watched thing may stay outside the house before the play counts a broken house, seconds.</summary>
     public const float OutsideLimit = 1f;
 
+    /// <summary>Game seconds the night runs untouched before the careless play starts (and the house is remembered).</summary>
+    public const float SettleSeconds = 1f;
+
+    private float settle;
     private readonly float seconds;
     private readonly int seed;
     private readonly Random rng;
@@ -61,6 +65,8 @@ public sealed class Chaos : WorldSystem
     public override int Order => -130;
 
     public bool Done => phase == Phase.Done;
+    /// <summary>The careless play itself ended the night (won it, or lost it): there is nothing left to play.</summary>
+    public bool NightEnded { get; private set; }
     /// <summary>What broke the house first (a thing outside for a second, an error line), or null.</summary>
     public string? Broken { get; private set; }
 
@@ -75,14 +81,22 @@ public sealed class Chaos : WorldSystem
         if (house == null || Game_Controller.Static == null || Game_Controller.Static.IsDestroyed || phase == Phase.Done) return;
         if (phase == Phase.Waiting)
         {
-            // The night's setup has run (the first frame): remember how it left the house.
+            // The night has set itself up and its first second has run (doors the player starts beside have
+            // opened): remember how that left the house.
+            settle += Time.DeltaTime;
+            if (settle < SettleSeconds) return;
             Remember(house);
             phase = Phase.Playing;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Chaos:: {seconds:0.#} s of careless play on night {_PlayerPrefs.GetCurrentLevelNumber()}, seed {seed}."));
             return;
         }
         Check();
-        if (GameManager.Instance.win || GameManager.Instance.gameover) { Finish(house, "the night ended during the play"); return; }
+        if (GameManager.Instance.win || GameManager.Instance.gameover)
+        {
+            NightEnded = true;
+            Finish(house, GameManager.Instance.win ? "the night was won during the play" : "the night was lost during the play");
+            return;
+        }
         if (phase == Phase.Playing)
         {
             played += Time.DeltaTime;
@@ -205,7 +219,7 @@ public sealed class Chaos : WorldSystem
             yawRate = Range(-6f, 6f);
             pitchRate = Range(-3f, 3f);
         }
-        else if (r < 0.75)
+        else if (r < 0.75 || (!carrying && r < 0.93))
         {
             // Something to take or use: a pickup (none while carrying), a door, a switch, the fridge, the toilet, a radio.
             act = Act.Seek;
@@ -427,6 +441,13 @@ public sealed class Chaos : WorldSystem
                 tidyStep = 2;
                 tidyClock = 0f;
                 return;
+            case 2:
+                // The player stands at the start a moment first, so the doors beside it have had their say.
+                if (tidyClock < 1f) return;
+                PutBackDoors(house);
+                tidyStep = 3;
+                tidyClock = 0f;
+                return;
             default:
                 if (tidyClock < 1.5f) return;
                 Finish(house, "tidied");
@@ -437,26 +458,19 @@ public sealed class Chaos : WorldSystem
     private void PutBack(HouseObjects house)
     {
         int moved = 0;
+        var what = new List<string>();
         foreach (var (obj, pos, rot) in startPlaces)
         {
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
             var body = obj.GetComponent<Rigidbody>();
             if (body == null || body.IsKinematic) continue;
             if (Vector3.Distance(obj.Transform.Position, pos) < 0.3f) continue;
+            what.Add(obj.Name);
             obj.Transform.Position = pos;
             obj.Transform.Rotation = rot;
             foreach (var b in obj.GetComponentsInChildren<Rigidbody>())
                 if (!b.IsKinematic) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
             moved++;
-        }
-        foreach (var (door, open) in startDoors)
-        {
-            if (door.IsDestroyed || door.IsDoorOpen() == open) continue;
-            if (open) door.OpenDoor(); else door.CloseDoor();
-        }
-        if (house.Fridge.GetComponent<DemoFridgeScript>() is { } fridge && fridge.IsFridgeOpen() != fridgeOpenAtStart)
-        {
-            if (fridgeOpenAtStart) fridge.OpenFridge(); else fridge.CloseFridge();
         }
         var gc = Game_Controller.Static;
         int n = _PlayerPrefs.GetCurrentLevelNumber();
@@ -465,7 +479,28 @@ public sealed class Chaos : WorldSystem
         house.MainCamera.Transform.LocalEulerAngles = Vector3.Zero;
         house.Player.GetComponent<Game.Player.MouseLook>()?.Init(house.Player.Transform, house.MainCamera.Transform);
         Physics.SyncTransforms();
-        Log.Info($"Chaos:: tidied: {moved} things put back where the night started them, doors as they were, the player at the start.");
+        Log.Info($"Chaos:: tidied: {moved} things put back where the night started them, the player at the start ({string.Join(", ", what)}).");
+    }
+
+    private void PutBackDoors(HouseObjects house)
+    {
+        var what = new List<string>();
+        foreach (var (door, open) in startDoors)
+        {
+            if (door.IsDestroyed || door.IsDoorOpen() == open) continue;
+            what.Add(door.GameObject.Name + (open ? " opened" : " shut"));
+            // A door that opens as the player walks up is shut through its own handler, so it opens again.
+            var auto = door.GetComponentInChildren<AutomaticDoorHandler>();
+            if (open) door.OpenDoor();
+            else if (auto != null) auto.Close();
+            else door.CloseDoor();
+        }
+        if (house.Fridge.GetComponent<DemoFridgeScript>() is { } fridge && fridge.IsFridgeOpen() != fridgeOpenAtStart)
+        {
+            what.Add(fridgeOpenAtStart ? "fridge opened" : "fridge shut");
+            if (fridgeOpenAtStart) fridge.OpenFridge(); else fridge.CloseFridge();
+        }
+        Log.Info($"Chaos:: doors as they were ({string.Join(", ", what)}).");
     }
 
     private void Finish(HouseObjects house, string how)
