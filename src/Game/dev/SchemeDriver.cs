@@ -13,8 +13,8 @@ namespace Game.Dev;
 /// How the scripted player's walking, turning and using reach the game. By default (no <c>scheme</c> line) the walk
 /// commands set the named axes ("Horizontal", "Camera X"/"Mouse X"), as the autoplay always has. After
 /// <c>scheme keyboard|gamepad|touch</c> they go through that scheme's devices only: the bound keys and mouse motion
-/// (no drag), the pad's sticks and buttons, or the on-screen controls (the joystick's and touchpad's axes and a
-/// click on the USE button). <c>hold KEY</c> and <c>release KEY</c> keep a key or button down across other commands.
+/// (no drag), the pad's sticks and buttons, or the on-screen controls worked with the one pointer as a player
+/// with a mouse does (the joystick held and pushed to walk, drags on the touchpad to turn, a click on USE). <c>hold KEY</c> and <c>release KEY</c> keep a key or button down across other commands.
 /// </summary>
 public static class SchemeDriver
 {
@@ -51,7 +51,7 @@ public static class SchemeDriver
     }
 
     /// <summary>Back to the named axes (a new run or test).</summary>
-    public static void Reset() => Scheme = null;
+    public static void Reset() { Scheme = null; grip = Grip.None; }
 
     // ---- the commands ----
 
@@ -155,11 +155,90 @@ public static class SchemeDriver
                 VirtualInput.SetGamepadAxis(GamepadAxis.LeftX, v.X);
                 VirtualInput.SetGamepadAxis(GamepadAxis.LeftY, -v.Y);
                 break;
-            default: // the named axes: what the on-screen joystick publishes
+            case InputScheme.Touch:
+                StickTo(x, y);
+                break;
+            default: // the named axes, as the on-screen joystick publishes them
                 VirtualInput.SetAxis("Horizontal", x);
                 VirtualInput.SetAxis("Vertical", y);
                 break;
         }
+    }
+
+    // ---- the on-screen controls, worked with the one pointer ----
+
+    private enum Grip { None, Stick, Pad }
+    private static Grip grip;
+    private static Vector2 pointer;
+    private static int walkedFrame = -1;
+
+    private static int FrameNow => EngineWorld.HasCurrent ? EngineWorld.Current.Clock.FrameCount : 0;
+
+    private static (Vector2 Centre, ScreenRect Rect, float Scale) Widget(string name)
+    {
+        var ui = UISystem.EnsureIn(EngineWorld.Current);
+        var obj = ui.FindWidget(name) ?? throw new ScriptException($"no on-screen '{name}'");
+        var why = ui.WhyNotClickable(obj, out var centre);
+        if (why != null) throw new ScriptException($"the on-screen '{name}' cannot be worked: {why}");
+        var canvas = obj.GetComponentInParent<Canvas>();
+        return (centre, UISystem.ScreenRectOf(obj), canvas?.ScaleFactor ?? 1f);
+    }
+
+    private static int releasedFrame = -1;
+
+    // Presses on a control (true once it is held). A pointer must come up for a frame before it goes down again.
+    private static bool Grab(Grip g, Vector2 at)
+    {
+        if (grip == g) return true;
+        if (grip != Grip.None) { LetGo(); return false; }
+        if (releasedFrame == FrameNow) return false;
+        pointer = at;
+        VirtualInput.MoveMouse(at);
+        VirtualInput.SetMouseButton(0, true);
+        grip = g;
+        return false; // down this frame; it works the control from the next
+    }
+
+    private static void LetGo()
+    {
+        if (grip != Grip.None)
+        {
+            VirtualInput.SetMouseButton(0, false);
+            releasedFrame = FrameNow;
+        }
+        grip = Grip.None;
+    }
+
+    // Holds the joystick's knob at the wanted push (x right, y up).
+    private static void StickTo(float x, float y)
+    {
+        walkedFrame = FrameNow;
+        var (centre, _, scale) = Widget("Joystick");
+        var stick = GameObject.FindIncludingInactive("Joystick")?.GetComponent<Game.Platform.Joystick.Joystick>();
+        float range = (stick?.MovementRange ?? 100f) * scale;
+        if (!Grab(Grip.Stick, centre)) return;
+        var push = new Vector2(x, y);
+        if (push.Length() > 1f) push = Vector2.Normalize(push);
+        pointer = centre + new Vector2(push.X, -push.Y) * range * 0.98f; // window pixels grow downwards
+        VirtualInput.MoveMouse(pointer);
+    }
+
+    // Drags on the touchpad by the wanted turn this frame; a drag that nears the pad's edge takes a fresh grip in the middle.
+    private static void PadBy(MouseLook look, float yawDegrees, float pitchUpDegrees)
+    {
+        if (walkedFrame == FrameNow) return; // one pointer: a walking thumb does not also turn
+        var (centre, rect, scale) = Widget("TouchPad");
+        var pad = GameObject.FindIncludingInactive("TouchPad")?.GetComponent<Game.Platform.Joystick.TouchPad>();
+        float sens = pad?.Sensitivity ?? 1f;
+        var delta = new Vector2(
+            look.xSmoothness != 0f ? yawDegrees / look.xSmoothness : 0f,
+            look.ySmoothness != 0f ? -pitchUpDegrees / look.ySmoothness : 0f) * scale / sens;
+        var next = pointer + delta;
+        var inner = new ScreenRect(rect.X + rect.Width * 0.15f, rect.Y + rect.Height * 0.15f, rect.Width * 0.7f, rect.Height * 0.7f);
+        if (grip == Grip.Pad && !inner.Contains(next)) { LetGo(); return; } // a fresh grip in the middle next time
+        if (!Grab(Grip.Pad, centre)) return;
+        pointer = next;
+        VirtualInput.MoveMouse(pointer);
     }
 
     /// <summary>Turns the view this frame by about this much (degrees; pitch positive looking down).</summary>
@@ -189,6 +268,9 @@ public static class SchemeDriver
                 VirtualInput.SetGamepadAxis(GamepadAxis.RightY, -v.Y);
                 break;
             }
+            case InputScheme.Touch:
+                PadBy(look, yawDegrees, pitchUp);
+                break;
             default:
             {
                 bool touch = GameManager.Instance.MobileController;
@@ -209,6 +291,7 @@ public static class SchemeDriver
             foreach (var a in new[] { GameAction.MoveForward, GameAction.MoveBack, GameAction.MoveLeft, GameAction.MoveRight }) Hold(a, false);
         if (Scheme == InputScheme.Gamepad)
             foreach (var a in new[] { GamepadAxis.LeftX, GamepadAxis.LeftY, GamepadAxis.RightX, GamepadAxis.RightY }) VirtualInput.SetGamepadAxis(a, 0f);
+        if (Scheme == InputScheme.Touch) LetGo();
     }
 
     /// <summary>One use: the bound key, the pad's A, or a click on the on-screen USE button (down one frame, up the next).</summary>
@@ -216,6 +299,9 @@ public static class SchemeDriver
     {
         if (Scheme == InputScheme.Touch)
         {
+            // The pointer left the stick or the pad this frame: it comes up for a frame before it presses USE.
+            LetGo();
+            if (releasedFrame == FrameNow) yield return null;
             var ui = UISystem.EnsureIn(EngineWorld.Current);
             var button = ui.FindWidget("InteractButton") ?? throw new ScriptException("no on-screen USE button");
             var why = ui.WhyNotClickable(button, out var centre);
