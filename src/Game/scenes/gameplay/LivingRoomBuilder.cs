@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Audio;
+using Game.World;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
@@ -46,7 +48,8 @@ public static class LivingRoomBuilder
         tv.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;
         var (lo, hi) = tvMesh.Bounds();
         tv.AddComponent<BoxCollider>(c => { c.Center = (lo + hi) / 2f; c.Size = hi - lo; });
-        tv.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Loop = true; });
+        // The set's sound, heard near it (the screen's TvSound plays it while the screen is on).
+        tv.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Loop = true; a.Volume = 0.45f; a.SpatialBlend = 0.9f; a.MinDistance = 2f; });
         objects.Tv = tv;
         _ = stand;
 
@@ -62,6 +65,7 @@ public static class LivingRoomBuilder
         glow.Transform.SetParent(screen.Transform, false);
         glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
         glow.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.55f, 0.7f, 1f); l.Intensity = 1.1f; l.Range = 6.5f; });
+        screen.AddComponent<TvSound>(t => t.show = SoundClips.Get("tvShow"));
         screen.SetActive(false);
         objects.TvScreen = screen;
 

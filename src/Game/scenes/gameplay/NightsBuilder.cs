@@ -160,6 +160,7 @@ public static class NightsBuilder
         Effect(o, 9, "RedSmoke", HousePoints.SeanceTable + new Vector3(0f, 0.1f, 0f), true, new Color(0.9f, 0.12f, 0.08f, 0.5f), 16f, light: new Color(1f, 0.2f, 0.1f));
         var fire = Thing(o, 9, "FireSound", HousePoints.SeanceTable, true);
         fire.AddComponent<AudioSource>(a => { a.Clip = SoundClips.Get("radioStatic"); a.Loop = true; a.PlayOnAwake = true; a.Volume = 0.35f; a.SpatialBlend = 0.8f; a.MinDistance = 2f; });
+        fire.AddComponent<Game.UI.Gameplay.SoundCaption>(c => c.text = "[the fire crackles]");
         foreach (var (name, centre, size) in new[]
         {
             ("WashroomTrigger", new Vector3(-13.4f, 1f, 22.6f), new Vector3(5.8f, 2f, 3.4f)),

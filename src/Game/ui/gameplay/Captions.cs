@@ -56,14 +56,21 @@ public sealed class Captions : Component
     public IReadOnlyList<string> Showing => showing;
     private readonly List<string> showing = new();
 
-    public override void OnEnable() => AudioSystem.SoundStarted += OnSound;
+    public override void OnEnable()
+    {
+        AudioSystem.SoundStarted += OnSound;
+        // Sounds that started before the captions did (a fire playing as the scene is made) count too.
+        if (World?.GetSystem<AudioSystem>() is { } audio)
+            foreach (var s in audio.Sources)
+                if (s.Clip != null && s.IsPlayingClip(s.Clip)) OnSound(s, s.Clip);
+    }
     public override void OnDisable() => AudioSystem.SoundStarted -= OnSound;
 
     private void OnSound(AudioSource source, AudioClip clip)
     {
         if (IsDestroyed || source.World != World) return;
         var transcript = DiaryTranscripts.For(clip.Name);
-        string? text = CaptionFor(clip.Name);
+        string? text = source.GetComponent<SoundCaption>() is { } own ? own.text : CaptionFor(clip.Name);
         if (text == null && transcript.Count == 0) return;
         // A sound started again on the same source keeps its one line.
         foreach (var e in entries) if (e.Source == source && e.Clip == clip) return;

@@ -84,4 +84,26 @@ public class CaptionsTests
         f.Runner.Step();
         Assert.Empty(Shown.Showing);
     }
+
+    [Fact]
+    public void The_tv_plays_its_show_while_the_screen_is_on_captioned_and_night_nines_fire_is_captioned_as_a_fire()
+    {
+        using var f = new GameplayFixture(9);
+        _PlayerPrefs.SetCaptions(true);
+        f.Runner.Step(2);
+        Assert.Contains("[the fire crackles]", Shown.Showing);
+        Assert.DoesNotContain("[the radio hisses]", Shown.Showing);
+
+        var screen = f.House.TvScreen;
+        var set = f.House.Tv.GetComponent<AudioSource>()!;
+        screen.SetActive(true);
+        f.Runner.Step(2);
+        Assert.True(set.IsPlaying);
+        Assert.Equal("tvShow", set.Clip!.Name);
+        Assert.Contains("[the TV plays]", Shown.Showing);
+        screen.SetActive(false);
+        f.Runner.Step(2);
+        Assert.False(set.IsPlaying);
+        Assert.DoesNotContain("[the TV plays]", Shown.Showing);
+    }
 }
