@@ -42,6 +42,8 @@ public static class HouseBench
         window.FrameCap = -1;
         Application.TargetFrameRate = -1; // no cap: measure every frame the machine can draw
         PlayerPrefs.Store = new SettingsStore();
+        // HOUSE_BENCH_EDGE_SMOOTHING=0 measures the picture without edge smoothing (the stored setting, off).
+        if (Environment.GetEnvironmentVariable("HOUSE_BENCH_EDGE_SMOOTHING") == "0") Game.Core._PlayerPrefs.SetEdgeSmoothing(false);
         NightStart.Apply(night);
         using var host = new WindowHost(window);
         var world = new EngineWorld();
@@ -55,7 +57,7 @@ public static class HouseBench
         host.FrameFinished = dt => samples.Add(dt * 1000.0);
         Console.WriteLine($"house bench: night {night}, {Screen.Width}x{Screen.Height}, {(host.Multisampled ? "4x MSAA" : "no MSAA")}, GL renderer '{host.GlRenderer}', " +
                           $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {GameObject.FindObjectsOfType<Renderer>().Length} renderers, " +
-                          $"{GameObject.FindObjectsOfType<Light>().Length} lights, {WarmupFrames} warm-up + {FramesPerView} frames a view");
+                          $"{GameObject.FindObjectsOfType<Light>().Length} lights, edge smoothing {(RenderSettings.EdgeSmoothing ? "on" : "off")}, {WarmupFrames} warm-up + {FramesPerView} frames a view");
         var all = new List<double>();
         var reference = new RawReference();
         var allReference = new List<double>();
