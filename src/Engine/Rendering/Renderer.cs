@@ -94,6 +94,12 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Drawn as it is, one draw call for the whole mesh, never merged with others: for meshes their builder has
+    /// already merged (a room's clutter, a patch of garden), which the batchers would only cut up again.
+    /// </summary>
+    public bool Unbatched { get; set; }
+
     /// <summary>True when this renderer would draw something: active, enabled, with a mesh and a material.</summary>
     public bool IsVisible => IsActiveAndEnabled && DrawnMesh != null && materials.Length > 0;
 

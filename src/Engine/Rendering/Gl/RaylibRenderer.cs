@@ -469,7 +469,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             var mesh = r.MeshAt(DistanceToBox(eye, wlo, whi));
             if (mesh == null || mesh.VertexCount == 0) continue;
             int lightMask = MaskFor(wlo, whi);
-            if (DynamicBatcher.Eligible(mesh, mats))
+            if (!r.Unbatched && DynamicBatcher.Eligible(mesh, mats))
             {
                 dynamicBatcher.Add(mesh, mats[0], world, lightMask, dist);
                 continue;

@@ -61,7 +61,7 @@ internal sealed class StaticBatcher : IDisposable
     private bool Eligible(Renderer r, out MeshData mesh, out Material material)
     {
         mesh = null!; material = null!;
-        if (r is not MeshRenderer mr || !r.GameObject.IsStatic || demoted.Contains(r)) return false;
+        if (r is not MeshRenderer mr || !r.GameObject.IsStatic || r.Unbatched || demoted.Contains(r)) return false;
         var mats = mr.Materials;
         if (mats.Length != 1 || mats[0] == null || mats[0].IsBlended) return false;
         var m = mr.MergedMesh;

@@ -55,24 +55,30 @@ public static class DressingBuilder
             foreach (var w in HousePlan.Apertures.Where(a => a.Kind == ApertureKind.Window && Faces(room, a, out _)))
                 Curtain(curtains, room, w);
 
-            int placed = 0;
-            bool shelf = false;
+            // Big rooms get more on their walls.
+            float size = (room.X1 - room.X0) * (room.Z1 - room.Z0);
+            int shelvesWanted = size > 40f ? 2 : 1, picturesWanted = size > 60f ? 4 : size > 15f ? 3 : 2;
+            int placed = 0, shelves = 0;
             foreach (var s in spans)
             {
                 if (s.To - s.From < 1.3f) continue;
-                float mid = (s.From + s.To) / 2f + (float)(rng.NextDouble() - 0.5) * (s.To - s.From - 1.2f) * 0.5f;
-                if (!shelf && TryPlace(taken, s, mid, 1.1f, room.Floor + 1.45f, room.Floor + 1.95f, 0.3f, out var frame))
+                // Along a long wall, several spots in turn.
+                for (float at = s.From + 0.9f; at < s.To - 0.6f; at += 1.6f + (float)rng.NextDouble())
                 {
-                    Shelf(props, frame, 1.1f, room.Floor + 1.5f, rng);
-                    shelf = true;
-                    continue;
-                }
-                if (placed < 2 && TryPlace(taken, s, mid, 0.6f, room.Floor + 1.35f, room.Floor + 2.0f, 0.08f, out frame))
-                {
-                    Picture(props, paintings, frame, room.Floor + 1.68f, rng);
-                    placed++;
+                    if (shelves < shelvesWanted && TryPlace(taken, s, at + 0.3f, 1.1f, room.Floor + 1.45f, room.Floor + 1.95f, 0.3f, out var frame))
+                    {
+                        Shelf(props, frame, 1.1f, room.Floor + 1.5f, rng);
+                        shelves++;
+                        continue;
+                    }
+                    if (placed < picturesWanted && TryPlace(taken, s, at, 0.7f, room.Floor + 1.3f, room.Floor + 2.1f, 0.08f, out frame))
+                    {
+                        Picture(props, paintings, frame, room.Floor + 1.7f, rng);
+                        placed++;
+                    }
                 }
             }
+            Stains(dust, spans, room, rng);
             if (room.Name == "Kitchen")
             {
                 foreach (var s in spans)
@@ -83,19 +89,22 @@ public static class DressingBuilder
             if (room.Name is "Hallway" or "Upstairs corridor" or "Entrance hall") HallRunner(runner, room);
             Corners(props, dust, taken, room, HeapOf(room), rng);
 
-            Emit(root, props, HouseMaterials.Props);
-            Emit(root, curtains, Curtains);
-            Emit(root, paintings, Paintings);
-            Emit(root, calendar, Calendar);
-            Emit(root, runner, RunnerCarpet);
-            Emit(root, dust, Dust);
+            Emit(root, props, HouseMaterials.Props, room);
+            Emit(root, curtains, Curtains, room);
+            Emit(root, paintings, Paintings, room);
+            Emit(root, calendar, Calendar, room);
+            Emit(root, runner, RunnerCarpet, room);
+            Emit(root, dust, Dust, room);
         }
     }
 
-    private static void Emit(Transform root, MeshBuilder b, Material m)
+    private static void Emit(Transform root, MeshBuilder b, Material m, Room room)
     {
         if (b.VertexCount == 0) return;
-        HouseKit.Visual(b.Name, root, b.Build(), m, Vector3.Zero);
+        // Merged here already: one draw per room and material, on the room's zone.
+        var g = HouseKit.Visual(b.Name, root, b.Build(), m, Vector3.Zero);
+        g.Layer = HouseZonesBuilder.LayerOf(room);
+        g.GetComponent<MeshRenderer>()!.Unbatched = true;
     }
 
     // ---------------------------------------------------------------- where things may go
@@ -346,6 +355,36 @@ public static class DressingBuilder
                     b.RoundBox(On(f, x, room.Floor + 0.05f, 0.2f, 8f * (k * 2 - 1)), new Vector3(0.09f, 0.09f, 0.27f), 0.03f, i == 1 ? Palette.Rgb(0.3f, 0.18f, 0.1f) : Palette.Rubber, 2);
                 }
             return;
+        }
+    }
+
+    /// <summary>Damp coming through under the ceiling in two places: a dark bloom on the wall, fading downwards.</summary>
+    private static void Stains(MeshBuilder dust, List<Span> spans, Room room, Random rng)
+    {
+        for (int k = 0; k < Math.Min(2, spans.Count); k++)
+        {
+            var s = spans[rng.Next(spans.Count)];
+            float w = 0.5f + 0.5f * (float)rng.NextDouble(), h = 0.6f + 0.7f * (float)rng.NextDouble();
+            float at = s.From + w / 2f + (float)rng.NextDouble() * MathF.Max(0f, s.To - s.From - w);
+            var f = new Frame(s.AlongX ? new Vector3(at, 0f, s.Line) : new Vector3(s.Line, 0f, at), s.AlongX ? Vector3.UnitX : Vector3.UnitZ, (s.AlongX ? Vector3.UnitZ : Vector3.UnitX) * s.Into);
+            float top = room.Ceiling - 0.01f;
+            // A ragged top edge of three lobes, alpha running out towards the bottom.
+            var place = On(f, 0f, 0f, 0.004f);
+            Vector3 P(float x, float y) => Vector3.Transform(new Vector3(x, y, 0f), place);
+            var n = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, place));
+            var clear = new Vector4(1f, 1f, 1f, 0f);
+            const int cols = 4;
+            for (int i = 0; i < cols; i++)
+            {
+                float x0 = -w / 2f + w * i / cols, x1 = -w / 2f + w * (i + 1) / cols;
+                float d0 = h * (0.55f + 0.45f * (float)rng.NextDouble()), d1 = h * (0.55f + 0.45f * (float)rng.NextDouble());
+                var edge = new Vector4(1f, 1f, 1f, i == 0 ? 0f : 0.9f);
+                var edge2 = new Vector4(1f, 1f, 1f, i == cols - 1 ? 0f : 0.9f);
+                int a = dust.AddVertex(P(x0, top), n, Vector2.Zero, edge), b = dust.AddVertex(P(x1, top), n, Vector2.Zero, edge2);
+                int c = dust.AddVertex(P(x1, top - d1), n, Vector2.Zero, clear), d = dust.AddVertex(P(x0, top - d0), n, Vector2.Zero, clear);
+                dust.AddQuad(a, b, c, d);
+                dust.AddQuad(d, c, b, a);
+            }
         }
     }
 

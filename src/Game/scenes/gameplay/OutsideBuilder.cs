@@ -25,7 +25,7 @@ public static class OutsideBuilder
     /// <summary>How far off the moon hangs, metres (inside the sky).</summary>
     public const float MoonDistance = 34f;
     /// <summary>Patches of ground merged into one mesh each, metres.</summary>
-    private const float Patch = 12f;
+    private const float Patch = 16f;
 
     private static readonly Vector2 Centre = new((HousePlan.West + HousePlan.East) / 2f, (HousePlan.South + HousePlan.NorthWing) / 2f);
 
@@ -264,7 +264,8 @@ public static class OutsideBuilder
         var g = new GameObject(name) { IsStatic = true, Layer = OutsideLayer };
         g.Transform.SetParent(root, false);
         g.AddComponent<MeshFilter>().Mesh = mesh;
-        g.AddComponent<MeshRenderer>().Material = material;
+        // Already merged per patch: one draw each, culled whole.
+        g.AddComponent<MeshRenderer>(r => { r.Material = material; r.Unbatched = true; });
         return g;
     }
 
