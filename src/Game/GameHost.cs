@@ -31,6 +31,7 @@ public static class GameHost
         .Add("--version", null, "print the version and the commit it was built from")
         .AddNumber("--chaos", "SECONDS", 1, 3600, "play the night for SECONDS of game time as a careless random player (--seed N picks the play), checking every frame that nothing leaves the house; with --autoplay the night is then tidied and played")
         .Add("--verbose", null, "also log the advertisement and analytics services' own messages and the graphics library's")
+        .Add("--no-content-cache", null, "build every mesh anew instead of reading them from the user's cache directory (nothing is read or written there)")
         .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
         .AddFolder("--write-icons", "DIR", "write the game's icon (PNG files of 16 to 256 pixels and a Windows .ico) into DIR and exit")
         .AddScriptOption()
@@ -108,6 +109,9 @@ public static class GameHost
         if (BuildSettings.Startup(dataDir, cl) is { } settingsError) { Console.Error.WriteLine($"error: {settingsError}"); return 2; }
         if (night > 0) NightStart.Apply(night);
         Game.World.HouseSafetyNet.Active = !cl.Has("--no-safety-net");
+        // The meshes from the last run's cache (or built now and kept for the next run).
+        Game.Content.Meshes.MeshCache.Enabled = !cl.Has("--no-content-cache");
+        Game.Content.Meshes.MeshCache.LoadOrBuild();
         WalkCommands.Register();
         SchemeDriver.Register();
         InteractCommands.Register();
@@ -133,6 +137,7 @@ public static class GameHost
 
         // Nothing is heard without a window: sounds keep their lengths but are never synthesised.
         Game.Content.Audio.SoundBank.SynthesiseSamples = false;
+
         using var runner = new HeadlessRunner();
         Scenes.SceneRegistry.RegisterAll(runner.World);
         var script = cl.AttachScript(runner.World);

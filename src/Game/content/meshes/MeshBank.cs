@@ -115,6 +115,14 @@ public static class MeshBank
         })).Value;
     }
 
+    /// <summary>Hands the bank a mesh read back from the cache, as if it had been built (ignored when it is already built).</summary>
+    internal static void Preload(string name, MeshData mesh)
+    {
+        if (!Factories.ContainsKey(name)) throw new KeyNotFoundException($"MeshBank:: no mesh called '{name}'.");
+        mesh.Name = name;
+        Cache.TryAdd(name, new Lazy<MeshData>(mesh));
+    }
+
     // ---- where the separate parts go, in the parent mesh's own coordinates ----
 
     /// <summary>Centre of the "tvScreen" quad in the "tv" mesh's coordinates. The screen faces +z like the set.</summary>

@@ -210,7 +210,7 @@ public static class BasementVaultBuilder
         journal.Transform.EulerAngles = new Vector3(0f, 12f, 0f);
         journal.AddComponent<VyrInteractableJournalScript>(j =>
         {
-            j.journalPages = new[] { InteractionHud.Paper, new Texture2D(JournalPages.Page(1), "journalPage1"), new Texture2D(JournalPages.Page(2), "journalPage2") };
+            j.journalPages = new[] { InteractionHud.Paper, new Texture2D(JournalPages.Deferred(1), "journalPage1"), new Texture2D(JournalPages.Deferred(2), "journalPage2") };
             j.interactionString = "Read the journal";
             j.postReadInteractionString = "Read the journal again";
         });

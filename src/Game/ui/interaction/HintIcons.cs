@@ -82,6 +82,9 @@ public static class JournalPages
         },
     };
 
+    /// <summary>Page <paramref name="index"/> as a picture painted when it is first read (a run that never shows the journal never paints it).</summary>
+    public static ImageData Deferred(int index) => ImageData.Deferred(Width, Height, () => Page(index));
+
     public static ImageData Page(int index)
     {
         var img = new ImageData(Width, Height);

@@ -129,5 +129,5 @@ public sealed class HintBackdrop : Component
     }
 
     /// <summary>An old paper page with ink lines, for the journal's pages.</summary>
-    public static Texture2D Paper => paper ??= new Texture2D(JournalPages.Page(0), "journalPage0");
+    public static Texture2D Paper => paper ??= new Texture2D(JournalPages.Deferred(0), "journalPage0");
 }

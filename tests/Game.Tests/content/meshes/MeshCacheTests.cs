@@ -1,0 +1,102 @@
+using Engine.Rendering;
+using Game.Content.Meshes;
+
+namespace Game.Tests.Content.Meshes;
+
+public sealed class MeshCacheTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "hon-mesh-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+
+    private string CacheFile => Path.Combine(root, MeshCache.BuildKey, "meshes.bin");
+
+    private static Dictionary<string, MeshData> Sample() => new(StringComparer.Ordinal)
+    {
+        ["babyFace"] = MeshBank.Get("babyFace"),
+        ["door"] = MeshBank.Get("door"),
+    };
+
+    [Fact]
+    public void What_is_written_reads_back_the_same_blend_shapes_and_colours_included()
+    {
+        var back = MeshCache.Read(MeshCache.Write(Sample()))!;
+        foreach (var (name, m) in Sample())
+        {
+            var b = back[name];
+            Assert.Equal(m.Positions, b.Positions);
+            Assert.Equal(m.Normals, b.Normals);
+            Assert.Equal(m.Uvs, b.Uvs);
+            Assert.Equal(m.Indices, b.Indices);
+            Assert.Equal(m.Colors, b.Colors);
+            Assert.Equal(m.BlendShapes.Select(s => s.Name), b.BlendShapes.Select(s => s.Name));
+            for (int s = 0; s < m.BlendShapes.Count; s++)
+            {
+                Assert.Equal(m.BlendShapes[s].DeltaPositions, b.BlendShapes[s].DeltaPositions);
+                Assert.Equal(m.BlendShapes[s].DeltaNormals, b.BlendShapes[s].DeltaNormals);
+            }
+        }
+    }
+
+    public static TheoryData<string> Damage() => new() { "torn", "flipped", "foreign", "empty", "longer" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_torn_altered_or_foreign_file_is_refused(string damage)
+    {
+        var good = MeshCache.Write(Sample());
+        byte[] bad = damage switch
+        {
+            "torn" => good[..(good.Length / 2)],
+            "flipped" => Flip(good, good.Length / 3),
+            "foreign" => "not a mesh file at all, just words"u8.ToArray(),
+            "empty" => [],
+            _ => [.. good, 0],
+        };
+        Assert.Null(MeshCache.Read(bad));
+
+        static byte[] Flip(byte[] b, int at) { var c = (byte[])b.Clone(); c[at] ^= 0x10; return c; }
+    }
+
+    [Fact]
+    public void The_first_run_writes_the_cache_the_next_reads_it_and_a_damaged_one_is_deleted_and_written_again()
+    {
+        Assert.False(MeshCache.LoadOrBuild(root));
+        Assert.True(File.Exists(CacheFile));
+        var written = File.ReadAllBytes(CacheFile);
+        Assert.Equal(MeshBank.Names.Count, MeshCache.Read(written)!.Count);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(CacheFile)!, "*.tmp")); // written aside, then renamed
+
+        Assert.True(MeshCache.LoadOrBuild(root));
+
+        File.WriteAllBytes(CacheFile, written[..1000]);
+        Assert.False(MeshCache.LoadOrBuild(root));
+        Assert.Equal(written, File.ReadAllBytes(CacheFile));
+    }
+
+    [Fact]
+    public void Another_builds_folder_is_deleted_and_our_other_files_are_left()
+    {
+        var old = Directory.CreateDirectory(Path.Combine(root, new string('a', 32))).FullName;
+        File.WriteAllText(Path.Combine(old, "meshes.bin"), "old");
+        var notOurs = Directory.CreateDirectory(Path.Combine(root, "screens")).FullName;
+        MeshCache.LoadOrBuild(root);
+        Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(notOurs));
+    }
+
+    [Fact]
+    public void Switched_off_it_neither_reads_nor_writes()
+    {
+        MeshCache.Enabled = false;
+        try
+        {
+            Assert.False(MeshCache.LoadOrBuild(root));
+            Assert.False(Directory.Exists(root));
+        }
+        finally { MeshCache.Enabled = true; }
+    }
+}
