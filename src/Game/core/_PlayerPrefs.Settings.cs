@@ -31,7 +31,7 @@ public static partial class _PlayerPrefs
     public const int DefaultFieldOfView = 62, MinFieldOfView = 50, MaxFieldOfView = 90;
     public const int DefaultResolutionWidth = 1280, DefaultResolutionHeight = 720;
     public const int MinResolutionWidth = 640, MaxResolutionWidth = 7680, MinResolutionHeight = 360, MaxResolutionHeight = 4320;
-    /// <summary>Frame caps offered, frames per second; 0 is no cap.</summary>
+    /// <summary>Frame caps offered, frames per second; 0 is automatic (vertical sync paces the frames, else at most 60 a second).</summary>
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144, 240];
     public const float DefaultBrightness = 1f, MinBrightness = 0.5f, MaxBrightness = 1.5f;
 
@@ -72,7 +72,7 @@ public static partial class _PlayerPrefs
     public static bool GetVSync() => ReadSwitch(VSyncKey, true);
     public static void SetVSync(bool on) => WriteSwitch(VSyncKey, on);
 
-    /// <summary>Frames per second, 0 for no cap; only the offered caps are read.</summary>
+    /// <summary>Frames per second, 0 for automatic; only the offered caps are read.</summary>
     public static int GetFrameCap()
     {
         int v = PlayerPrefs.GetInt(FrameCapKey, 0);

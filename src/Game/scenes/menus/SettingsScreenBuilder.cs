@@ -143,7 +143,7 @@ public static class SettingsScreenBuilder
             on => { _PlayerPrefs.SetVSync(on); PlayerSettings.ApplyDisplay(); });
         var caps = _PlayerPrefs.FrameCaps;
         ChoiceRow(page, screen, 3, "Frame cap", "FrameCapChoice",
-            () => (caps.Select(c => c == 0 ? "Off" : c.ToString(CultureInfo.InvariantCulture) + " fps").ToArray(), Array.IndexOf(caps, _PlayerPrefs.GetFrameCap())),
+            () => (caps.Select(c => c == 0 ? "Auto" : c.ToString(CultureInfo.InvariantCulture) + " fps").ToArray(), Array.IndexOf(caps, _PlayerPrefs.GetFrameCap())),
             i => { _PlayerPrefs.SetFrameCap(caps[i]); PlayerSettings.ApplyDisplay(); });
         SliderRow(page, screen, 4, "Brightness", "BrightnessSlider", _PlayerPrefs.MinBrightness, _PlayerPrefs.MaxBrightness, false,
             _PlayerPrefs.GetBrightness, v => RenderSettings.Brightness = v, _PlayerPrefs.SetBrightness, v => Percent(v));
