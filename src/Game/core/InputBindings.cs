@@ -21,7 +21,8 @@ public static class InputBindings
     public const string StorePrefix = "Binding.";
 
     /// <summary>Every bindable action, in the order a rebinding page lists them.</summary>
-    public static IReadOnlyList<GameAction> Actions { get; } = Enum.GetValues<GameAction>();
+    public static IReadOnlyList<GameAction> Actions => actions;
+    private static readonly GameAction[] actions = Enum.GetValues<GameAction>();
 
     /// <summary>Bumped on every change, so prompts and pages can redraw once.</summary>
     public static int Version { get; private set; }
@@ -70,7 +71,7 @@ public static class InputBindings
             int frame = w.Clock.FrameCount;
             if (!ReferenceEquals(w, cacheWorld) || frame != cacheFrame || Version != cacheVersion || !ReferenceEquals(PlayerPrefs.Store, cacheStore))
             {
-                foreach (var a in Actions) cache[(int)a] = Read(a);
+                for (int i = 0; i < actions.Length; i++) cache[(int)actions[i]] = Read(actions[i]);
                 cacheWorld = w; cacheFrame = frame; cacheVersion = Version; cacheStore = PlayerPrefs.Store;
             }
             return cache[(int)action];
@@ -150,7 +151,17 @@ public static class InputBindings
     // ---- key names ----
 
     /// <summary>The key as printed on a key cap ("E", "Left Shift", "Right Mouse").</summary>
-    public static string KeyName(KeyCode key) => key switch
+    public static string KeyName(KeyCode key)
+    {
+        int i = (int)key;
+        if (i < 0 || i >= names.Length) return NameOf(key);
+        return names[i] ??= NameOf(key);
+    }
+
+    // Made once per key: the prompts ask every frame.
+    private static readonly string?[] names = new string?[(int)KeyCode.GamepadDpadRight + 1];
+
+    private static string NameOf(KeyCode key) => key switch
     {
         KeyCode.Mouse0 => "Left Mouse",
         KeyCode.Mouse1 => "Right Mouse",
@@ -198,7 +209,7 @@ public static class InputBindings
     // A hand-edited store could give two actions the same key: the one listed later keeps its default then.
     private static bool SharedWithOther(GameAction action, KeyCode key)
     {
-        foreach (var other in Actions)
+        foreach (var other in actions)
         {
             if (other == action) return false;
             string s = PlayerPrefs.GetString(StoreKey(other));
