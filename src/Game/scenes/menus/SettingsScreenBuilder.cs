@@ -115,7 +115,7 @@ public static class SettingsScreenBuilder
     {
         var modes = new[] { "Windowed", "Fullscreen", "Borderless" };
         ChoiceStepper? resolution = null;
-        var mode = ChoiceRow(page, screen, 0, "Display mode", "DisplayModeChoice",
+        ChoiceRow(page, screen, 0, "Display mode", "DisplayModeChoice",
             () => (modes, (int)ShownMode()),
             i =>
             {
@@ -149,7 +149,6 @@ public static class SettingsScreenBuilder
             _PlayerPrefs.GetBrightness, v => RenderSettings.Brightness = v, _PlayerPrefs.SetBrightness, v => Percent(v));
         ToggleRow(page, screen, 5, "Edge smoothing", "EdgeSmoothingToggle", _PlayerPrefs.GetEdgeSmoothing,
             on => { _PlayerPrefs.SetEdgeSmoothing(on); PlayerSettings.ApplyPicture(); });
-        _ = mode;
     }
 
     // With a window the page shows the display as it is (the command line may have overridden the stored one for this
@@ -183,7 +182,8 @@ public static class SettingsScreenBuilder
         ToggleRow(page, screen, 1, "Invert look", "InvertLookToggle", _PlayerPrefs.GetInvertLook, _PlayerPrefs.SetInvertLook);
         SliderRow(page, screen, 2, "Field of view", "FieldOfViewSlider", _PlayerPrefs.MinFieldOfView, _PlayerPrefs.MaxFieldOfView, true,
             () => _PlayerPrefs.GetFieldOfView(),
-            v => { LookSettings.FieldOfViewPreview = MathF.Round(v); SettingsScreen.ApplyFieldOfView(MathF.Round(v)); },
+            // The night's camera follows at once, also while the game is paused (the zoom reads the preview once play resumes).
+            v => { LookSettings.FieldOfViewPreview = MathF.Round(v); LookSettings.ApplyFieldOfView(); },
             v => { _PlayerPrefs.SetFieldOfView((int)MathF.Round(v)); LookSettings.FieldOfViewPreview = null; },
             v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "\u00b0");
         ToggleRow(page, screen, 3, "Touch controls", "TouchControlsToggle", _PlayerPrefs.GetTouchControls, Game.Player.PlayerInput.ApplyTouchControls,

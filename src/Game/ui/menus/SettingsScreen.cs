@@ -50,7 +50,6 @@ public sealed class SettingsScreen : Component
     private Engine.Rendering.Texture2D?[] tabRest = Array.Empty<Engine.Rendering.Texture2D?>();
     private GameAction? capturing;
     private int captureFrame;
-    private float lastStore;
 
     private sealed class PendingSlider
     {
@@ -180,11 +179,7 @@ public sealed class SettingsScreen : Component
         p.Store(p.Slider.Value);
         p.Dirty = false;
         p.LastWrite = Time.UnscaledTime;
-        lastStore = p.LastWrite;
     }
-
-    /// <summary>Real seconds since start of the last slider write (tests).</summary>
-    public float LastSliderWrite => lastStore;
 
     // ---- the original switches ----
 
@@ -249,11 +244,6 @@ public sealed class SettingsScreen : Component
         if (GamePlayScript.Static == null || GamePlayScript.Static.IsDestroyed) return;
         GamePlayScript.Static.senstivitySlider?.SetValueWithoutNotify(v);
         if (Game_Controller.Static?.player?.GetComponent<MouseLook>() is { } look) { look.xSmoothness = v; look.ySmoothness = v; }
-    }
-
-    public static void ApplyFieldOfView(float degrees)
-    {
-        if (Game_Controller.Static?.player?.GetComponentInChildren<Engine.Rendering.Camera>(true) is { } cam) cam.FieldOfView = degrees;
     }
 
     // ---- the keys page ----
