@@ -104,6 +104,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
         RL.UploadMesh(ref m, dynamic);
+        if (!dynamic)
+        {
+            // Drawn from its GPU buffers from now on: the CPU copy of a mesh that never changes is let go (all but the
+            // small index list, whose presence is how raylib knows to draw by indices).
+            RL.MemFree(m.Vertices); m.Vertices = null;
+            RL.MemFree(m.Normals); m.Normals = null;
+            RL.MemFree(m.TexCoords); m.TexCoords = null;
+            if (m.Colors != null) { RL.MemFree(m.Colors); m.Colors = null; }
+        }
         return m;
     }
 
