@@ -257,4 +257,32 @@ public class InputGateTests : IDisposable
         f.Runner.Step();
         Assert.Equal(("", ""), hints.Right); // nothing on the touch controls zooms
     }
+
+    [Fact]
+    public void Holding_zoom_narrows_the_view_and_letting_go_widens_it_again()
+    {
+        var cam = f.House.MainCamera.GetComponent<Engine.Rendering.Camera>()!;
+        float rest = cam.FieldOfView;
+        Assert.Equal(LookSettings.FieldOfView, rest, 2);
+        VirtualInput.Press(KeyCode.Mouse1);
+        f.Runner.AdvanceSeconds(0.3);
+        Assert.Equal(rest * Game.Interaction.VyrInteractionManagerScript.ZoomedFieldOfViewFactor, cam.FieldOfView, 2);
+        Assert.True(Kit.cameraZoomedIn);
+        VirtualInput.Release(KeyCode.Mouse1);
+        f.Runner.AdvanceSeconds(0.3);
+        Assert.Equal(rest, cam.FieldOfView, 2);
+    }
+
+    [Fact]
+    public void The_hints_sit_at_the_foot_of_the_screen_clear_of_the_crosshair()
+    {
+        f.Runner.Step(2);
+        var crosshair = Engine.UI.UISystem.ScreenRectOf(GameObject.Find("Reticle")!);
+        foreach (var name in new[] { "MouseLMBHelperBackdrop", "MouseRMBHelperBackdrop", "MouseLMBHelperIcon", "MouseRMBHelperText" })
+        {
+            var r = Engine.UI.UISystem.ScreenRectOf(GameObject.FindIncludingInactive(name)!);
+            Assert.True(r.Y > crosshair.YMax + Screen.Height * 0.25f, $"{name} at {r} is not well below the crosshair at {crosshair}");
+            Assert.True(r.YMax <= Screen.Height, $"{name} at {r} runs off the foot of the screen");
+        }
+    }
 }
