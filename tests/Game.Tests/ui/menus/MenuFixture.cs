@@ -57,6 +57,15 @@ public class MenuFixture : ServiceFixture
         Step(3);
     }
 
+    /// <summary>A key pressed for one frame and let go the next, as a player taps it.</summary>
+    public void Tap(Engine.Input.KeyCode key)
+    {
+        Engine.Input.VirtualInput.Press(key);
+        Step();
+        Engine.Input.VirtualInput.Release(key);
+        Step();
+    }
+
     public bool IconsCanvasEnabled => GameObject.Find("IconsCanvas")!.GetComponent<Canvas>()!.Enabled;
 
     public static Engine.Rendering.Texture2D? SpriteOf(string name) => Obj(name).GetComponent<Image>()!.Sprite;

@@ -23,14 +23,6 @@ public class SettingsScreenTests : MenuFixture
         Assert.True(Active("SettingsPanel"));
     }
 
-    private void Tap(KeyCode key)
-    {
-        VirtualInput.Press(key);
-        Step();
-        VirtualInput.Release(key);
-        Step();
-    }
-
     [Fact]
     public void Rebinding_use_to_a_key_another_action_holds_is_refused_with_the_reason_and_a_free_key_is_taken_and_stored()
     {
@@ -189,14 +181,6 @@ public class SettingsScreenTests : MenuFixture
 
 public class MenuPadTests : MenuFixture
 {
-    private void Tap(KeyCode key)
-    {
-        VirtualInput.Press(key);
-        Step();
-        VirtualInput.Release(key);
-        Step();
-    }
-
     [Fact]
     public void The_pad_alone_opens_the_settings_from_the_main_menu_turns_a_page_changes_a_setting_and_goes_back()
     {
@@ -228,14 +212,6 @@ public class MenuPadTests : MenuFixture
 
 public class SettingsKeyboardChoiceTests : MenuFixture
 {
-    private void Tap(KeyCode key)
-    {
-        VirtualInput.Press(key);
-        Step();
-        VirtualInput.Release(key);
-        Step();
-    }
-
     [Fact]
     public void Left_and_right_on_a_choice_step_it_and_store_it()
     {
