@@ -23,6 +23,8 @@ public sealed class HouseSafetyNet : Component
     public const float Grace = 0.25f;
     /// <summary>Slower than this (m/s), a free thing inside counts as resting.</summary>
     public const float RestSpeed = 0.05f;
+    /// <summary>Seconds a thing must stay that slow to count as resting (the top of a throw is slow for a moment too).</summary>
+    public const float RestSeconds = 0.2f;
 
     /// <summary>Whether the net brings things back (false: it only counts and logs the escapes).</summary>
     public static bool Active { get; set; } = true;
@@ -39,6 +41,7 @@ public sealed class HouseSafetyNet : Component
         public Vector3 RestPosition;
         public Quaternion RestRotation;
         public float Outside;
+        public float Still;
         public bool Counted;
     }
 
@@ -89,8 +92,9 @@ public sealed class HouseSafetyNet : Component
             {
                 t.Outside = 0f;
                 t.Counted = false;
-                bool resting = t.Controller != null ? t.Controller.IsGrounded : t.Body!.Velocity.Length() < RestSpeed;
-                if (resting) { t.RestPosition = p; t.RestRotation = t.Obj.Transform.Rotation; }
+                bool slow = t.Controller != null ? t.Controller.IsGrounded : t.Body!.Velocity.Length() < RestSpeed;
+                t.Still = slow ? t.Still + dt : 0f;
+                if (t.Still >= RestSeconds) { t.RestPosition = p; t.RestRotation = t.Obj.Transform.Rotation; }
                 continue;
             }
             t.Outside += dt;

@@ -140,11 +140,17 @@ public static class InteractablesBuilder
         return new Vector3((lo.X + hi.X) / 2f, hi.Y, (lo.Z + hi.Z) / 2f);
     }
 
+    /// <summary>Thinnest box a loose prop's collider may have, metres.</summary>
+    public const float MinPropThickness = 0.06f;
+
     public static GameObject Prop(HouseObjects house, string name, string mesh, Vector3 at, float yaw, string label, Vector3 fallbackSize, float mass = 0.5f)
     {
         var g = HouseKit.Prop(name, house.House.Transform, mesh, at + new Vector3(0f, 0.01f, 0f), yaw, fallbackSize, isStatic: false);
         // Stood on its lowest point: a mesh made round its middle would start half inside the table it stands on.
         if (g.GetComponent<MeshFilter>()?.Mesh is { } data && data.Bounds().Min.Y < 0f) g.Transform.Position += new Vector3(0f, -data.Bounds().Min.Y, 0f);
+        // A body a few centimetres thin (the photograph) tumbling onto its edge sinks into the floor: its box is kept
+        // at least this thick.
+        if (g.GetComponent<BoxCollider>() is { } box) box.Size = Vector3.Max(box.Size, new Vector3(MinPropThickness));
         g.AddComponent<Rigidbody>(r => r.Mass = mass);
         Pickup(g, label, "Put it back", generatePlace: true);
         return g;
