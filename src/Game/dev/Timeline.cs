@@ -36,6 +36,8 @@ public sealed class Timeline : WorldSystem, IDisposable
     private readonly Dictionary<CanvasGroup, string> layers = new();
     private readonly Dictionary<CanvasGroup, float> layerAlpha = new();
     private bool won, lost, watching;
+    private Captions? captions;
+    private string shownCaptions = "";
 
     /// <param name="keepLines">Also keep every line in memory for <see cref="Lines"/> (tests); a file-backed
     /// recorder of a long run does not, or the campaign's hours would pile up in the heap.</param>
@@ -78,6 +80,7 @@ public sealed class Timeline : WorldSystem, IDisposable
         PollAnalytics();
         PollAds();
         PollOutcome();
+        PollCaptions();
     }
 
     private void Watch()
@@ -104,6 +107,18 @@ public sealed class Timeline : WorldSystem, IDisposable
         if (HasComponent<FadeScript>()) layers[FadeScript.Static.fadeImg] = "fader";
         if (GameObject.FindObjectOfType<L1Script>(true) is { } opening && opening.GameObject.ActiveInHierarchy) layers[opening.blackScreen] = "opening";
         foreach (var l in layers.Keys) layerAlpha[l] = Opacity(l);
+        captions = GameObject.FindObjectOfType<Captions>(true);
+        shownCaptions = "";
+    }
+
+    /// <summary>The captions on screen, whenever they change (only while the player has captions on).</summary>
+    private void PollCaptions()
+    {
+        if (captions == null || captions.IsDestroyed) return;
+        string now = string.Join(" | ", captions.Showing);
+        if (now == shownCaptions) return;
+        shownCaptions = now;
+        Write("captions", ("text", now));
     }
 
     private static bool HasComponent<T>() where T : class => GameObject.FindObjectOfType<T>(true) != null;
