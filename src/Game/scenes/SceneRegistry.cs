@@ -13,7 +13,6 @@ public static class SceneRegistry
     public static void RegisterAll(EngineWorld world)
     {
         Game.Core.StaleReferences.EnsureIn(world);
-        Game.UI.Gameplay.PanelCursor.EnsureIn(world);
         world.Scenes.Register(Loading, Menus.LoadingSceneBuilder.Build);
         world.Scenes.Register(MainMenu, Menus.MainMenuScene.Build);
         world.Scenes.Register(LevelSelection, Menus.LevelSelectionScene.Build);

@@ -58,7 +58,7 @@ public class GameplayFlowTests
     public void An_interstitial_over_a_night_frees_the_locked_pointer_so_it_can_be_closed_and_the_look_locks_it_again()
     {
         using var s = new ChoreScene(3);
-        Game.UI.Gameplay.PanelCursor.EnsureIn(s.World);
+        new GameObject("BackKey").AddComponent<Game.UI.BackKeyRouter>(r => r.locksCursorInPlay = true); // as the night's panels have it
         Engine.Input.Cursor.LockState = Engine.Input.CursorLockMode.Locked; // mouse and keyboard, as the night starts
         Engine.Input.Cursor.Visible = false;
         _PlayerPrefs.SetPolicy(1);
