@@ -266,7 +266,7 @@ public class InputGateTests : IDisposable
         Assert.Equal(LookSettings.FieldOfView, rest, 2);
         VirtualInput.Press(KeyCode.Mouse1);
         f.Runner.AdvanceSeconds(0.3);
-        Assert.Equal(rest * Game.Interaction.VyrInteractionManagerScript.ZoomedFieldOfViewFactor, cam.FieldOfView, 2);
+        Assert.Equal(rest * 0.55f, cam.FieldOfView, 2);
         Assert.True(Kit.cameraZoomedIn);
         VirtualInput.Release(KeyCode.Mouse1);
         f.Runner.AdvanceSeconds(0.3);

@@ -66,7 +66,7 @@ public class PauseSettingsTests
 
         Click(f, "SettingsTabAccessibility");
         Click(f, "ReduceFlashingToggle");
-        Assert.Equal(Game.Core.PlayerSettings.ReducedFlashRampSeconds, RenderSettings.LightSwitchRampSeconds);
+        Assert.Equal(0.5f, RenderSettings.LightSwitchRampSeconds);
 
         Tap(f, KeyCode.Escape);
         Assert.False(Active("SettingsPanel"));

@@ -136,7 +136,7 @@ public class SettingsScreenTests : MenuFixture
             Click("SettingsTabAccessibility");
             Click("CaptionsToggle");
             Click("ReduceFlashingToggle");
-            Assert.Equal(PlayerSettings.ReducedFlashRampSeconds, RenderSettings.LightSwitchRampSeconds);
+            Assert.Equal(0.5f, RenderSettings.LightSwitchRampSeconds);
             Assert.Equal(DisplayMode.Fullscreen, Display.Mode);
             Click("SettingsCloseButton");
 
