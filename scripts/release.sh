@@ -35,6 +35,7 @@ for rid in "${rids[@]}"; do
     case "$rid" in
         linux-x64)
             mv "$dest/Game" "$dest/$name"
+            if command -v desktop-file-validate >/dev/null 2>&1; then desktop-file-validate packaging/linux/$name.desktop; fi
             cp packaging/linux/$name.desktop packaging/linux/install.sh "$dest/"
             chmod +x "$dest/install.sh" "$dest/$name"
             mkdir -p "$dest/icons"
