@@ -160,6 +160,9 @@ public sealed class L8Script : Component, INightScript
     {
         yield return new WaitForSeconds(ReadySeconds);
         ChoreKit.FreeBaby();
+        // Changed, it can be taken, but it sits still on the changing table until it is: free to fall, the sitting
+        // body tipped over and off the table, now and then down behind it, out of reach.
+        ChoreKit.Baby.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true;
     }
 
     /// <summary>The main light starts flickering.</summary>

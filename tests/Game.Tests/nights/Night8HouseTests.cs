@@ -39,4 +39,22 @@ public class Night8HouseTests
         Assert.True(Vector3.Distance(mover.waypoints[^1].Position, l8.dummyNappi.Transform.Position) < 0.01f);
         Assert.True(Vector3.Distance(HousePoints.NappyUpstairs, h.Nappy.Transform.Position) < 1f, $"the nappy is at {h.Nappy.Transform.Position}");
     }
+
+    [Fact]
+    public void Changed_on_the_changing_table_the_baby_can_be_taken_and_sits_still_there_until_it_is()
+    {
+        using var f = new GameplayFixture(8);
+        var baby = f.House.Baby.Root;
+        // Put back for the second time: seated on the changing table and held there.
+        baby.Transform.Position = HousePoints.ChangingPlace;
+        baby.Transform.EulerAngles = Vector3.Zero;
+        Engine.Physics.Physics.SyncTransforms();
+        Game.Tasks.ChoreKit.SeatBaby("Sit1");
+        Game.Tasks.ChoreKit.FixBaby();
+        f.Runner.AdvanceSeconds(0.5);
+        L8Script.Static.ReadyForTV();
+        f.Runner.AdvanceSeconds(3);
+        Assert.True(baby.GetComponent<Engine.Physics.BoxCollider>()!.Enabled, "the changed baby cannot be taken");
+        Assert.True(Vector3.Distance(HousePoints.ChangingPlace, baby.Transform.Position) < 0.05f, $"the changed baby moved off its place to {baby.Transform.Position}");
+    }
 }
