@@ -54,7 +54,8 @@ public class NappyChangeTests
 
         s.AdvanceTo(at, 0.1 + 2 * ChoreTiming.Frame);
         Assert.True(s.Baby.Box.Enabled);
-        Assert.False(s.Baby.Body.IsKinematic);
+        // It can be taken, and sits still on the changing table until it is (free to fall it tipped off the table).
+        Assert.True(s.Baby.Body.IsKinematic);
         s.AdvanceSeconds(3);
         Assert.False(s.Won);
     }
