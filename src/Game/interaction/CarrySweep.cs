@@ -25,6 +25,9 @@ public sealed class CarrySweep
     /// <summary>What blocks a held thing: everything solid but the held thing itself, the player, put-back places and triggers.</summary>
     public static int BlockingMask => ~LayerMask.GetMask("VyrObjectExamination", "VyrPutBackObjects", "Player", "Ignore Raycast", "Triggers", "UI");
 
+    // Looked up once: the sweep asks for it several times in every carried frame.
+    private readonly int blocking = BlockingMask;
+
     /// <summary>The held thing's middle from its pivot, in its own axes.</summary>
     public Vector3 LocalCentre { get; private set; }
     /// <summary>The radius of the swept sphere for the held thing, metres.</summary>
@@ -101,7 +104,7 @@ public sealed class CarrySweep
         {
             if (b.IsKinematic || !b.GameObject.ActiveInHierarchy) continue;
             var at = b.Transform.Position;
-            if (!Physics.Linecast(middle, at, out var hit, BlockingMask, QueryTriggerInteraction.Ignore)) continue;
+            if (!Physics.Linecast(middle, at, out var hit, blocking, QueryTriggerInteraction.Ignore)) continue;
             var back = middle - at;
             float len = back.Length();
             b.Transform.Position = hit.Point + (len > 1e-4f ? back / len : Vector3.Zero) * PartClearance;
@@ -127,7 +130,7 @@ public sealed class CarrySweep
             foreach (var axis in sides)
             {
                 float reach = MathF.Abs(Vector3.Dot(b.Extents, axis)) + Clearance;
-                if (Physics.Raycast(b.Center, axis, out var hit, reach, BlockingMask, QueryTriggerInteraction.Ignore))
+                if (Physics.Raycast(b.Center, axis, out var hit, reach, blocking, QueryTriggerInteraction.Ignore))
                     shift -= axis * (reach - hit.Distance);
             }
             if (shift == Vector3.Zero) return;
@@ -172,7 +175,7 @@ public sealed class CarrySweep
         free = len;
         if (len < 1e-4f) return wanted;
         var dir = d / len;
-        if (!Physics.SphereCast(eye, Radius, dir, out var hit, len, BlockingMask, QueryTriggerInteraction.Ignore)) return wanted;
+        if (!Physics.SphereCast(eye, Radius, dir, out var hit, len, blocking, QueryTriggerInteraction.Ignore)) return wanted;
         free = MathF.Max(0f, hit.Distance - Clearance);
         return eye + dir * free - offset;
     }

@@ -423,12 +423,15 @@ public sealed partial class VyrInteractionManagerScript : Component
     }
 
     /// <summary>The chore's place the view rests on that wants <paramref name="held"/>, or null.</summary>
-    private static ChoreGuide? ChoreGuideAhead(Ray ray, GameObject held)
+    private ChoreGuide? ChoreGuideAhead(Ray ray, GameObject held)
     {
-        if (!Physics.Raycast(ray, out var h, ChoreReach, LayerMask.GetMask("Triggers"), QueryTriggerInteraction.Collide)) return null;
+        if (triggersMask == 0) triggersMask = LayerMask.GetMask("Triggers");
+        if (!Physics.Raycast(ray, out var h, ChoreReach, triggersMask, QueryTriggerInteraction.Collide)) return null;
         var guide = h.Collider.GameObject.GetComponent<ChoreGuide>();
         return guide != null && guide.Wants(held) ? guide : null;
     }
+
+    private int triggersMask;
 
     /// <summary>Looking down further than this (degrees), a thing held in the arms stays where it is.</summary>
     public const float CarryPitchLimit = 8f;
