@@ -66,15 +66,25 @@ public sealed class PlayerHands : Component
         arm.Transform.Rotation = Quat.LookRotation(dir, eye.Up);
     }
 
+    // The held thing's mesh renderers, gathered once per thing picked up rather than every frame.
+    private readonly List<Engine.Rendering.MeshRenderer> renderers = new();
+    private GameObject? renderersOf;
+
     /// <summary>The middle of the thing's drawn meshes where it is now (or its pivot).</summary>
-    private static Vector3 Middle(GameObject held)
+    private Vector3 Middle(GameObject held)
     {
+        if (!ReferenceEquals(held, renderersOf))
+        {
+            renderers.Clear();
+            held.GetComponentsInChildren(renderers, includeInactive: true);
+            renderersOf = held;
+        }
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
         bool any = false;
-        foreach (var r in held.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+        foreach (var r in renderers)
         {
-            if (r.DrawnMesh == null) continue;
+            if (r.IsDestroyed || !r.GameObject.ActiveInHierarchy || r.DrawnMesh == null) continue;
             var (a, b) = r.Bounds;
             lo = Vector3.Min(lo, a); hi = Vector3.Max(hi, b); any = true;
         }
