@@ -32,6 +32,8 @@ public sealed class Captions : Component
         public string Text = "";
         public IReadOnlyList<(float At, string Line)>? Transcript;
         public string? Title;
+        // The diary's lines as shown, made when they change rather than every frame.
+        public string? TitleLine, SpokenLine, QuotedLine;
     }
 
     /// <summary>The caption of a meaningful sound, by its clip's name; null for sounds that need none.</summary>
@@ -79,9 +81,22 @@ public sealed class Captions : Component
         {
             entry.Transcript = transcript;
             foreach (var d in GameObject.FindObjectsOfType<VyrInteractableAudioDiaryScript>(true))
-                if (d.audioDiaryClip == clip) { entry.Title = d.audioDiaryTitle; break; }
+                if (d.audioDiaryClip == clip) { entry.Title = d.audioDiaryTitle; entry.TitleLine = "[tape: " + d.audioDiaryTitle + "]"; break; }
         }
         entries.Add(entry);
+    }
+
+    private Text?[]? texts;
+
+    // Each line's text widget, found once.
+    private Text? TextOf(int line)
+    {
+        if (texts == null || texts.Length != lines.Length)
+        {
+            texts = new Text?[lines.Length];
+            for (int i = 0; i < lines.Length; i++) texts[i] = lines[i].GetComponentInChildren<Text>(includeInactive: true);
+        }
+        return texts[line];
     }
 
     public override void LateUpdate()
@@ -100,8 +115,9 @@ public sealed class Captions : Component
                 string? text = e.Transcript != null ? DiaryTranscripts.LineAt(e.Transcript, e.Source.Time) : e.Text;
                 if (e.Transcript != null && e.Title != null)
                 {
-                    if (text != null && showing.Count < MaxLines) showing.Add("\u201c" + text + "\u201d");
-                    if (showing.Count < MaxLines) showing.Add("[tape: " + e.Title + "]");
+                    if (!ReferenceEquals(text, e.SpokenLine)) { e.SpokenLine = text; e.QuotedLine = text == null ? null : "\u201c" + text + "\u201d"; }
+                    if (e.QuotedLine != null && showing.Count < MaxLines) showing.Add(e.QuotedLine);
+                    if (showing.Count < MaxLines) showing.Add(e.TitleLine!);
                     continue;
                 }
                 if (!string.IsNullOrEmpty(text) && !showing.Contains(text)) showing.Add(text);
@@ -113,7 +129,7 @@ public sealed class Captions : Component
             var line = lines[i];
             if (line.GameObject.ActiveSelf != on) line.GameObject.SetActive(on);
             if (!on) continue;
-            if (line.GetComponentInChildren<Text>() is { } t) t.Value = showing[i];
+            if (TextOf(i) is { } t) t.Value = showing[i];
             // The backing hugs the words (an even-width estimate of the bold-free face at the captions' size).
             var r = line.RectTransform;
             r.SizeDelta = new System.Numerics.Vector2(Math.Clamp(48f + showing[i].Length * CharacterWidth, 180f, 1100f), r.SizeDelta.Y);
