@@ -81,6 +81,8 @@ public class FeedingTests
             if (s.MainLight.ActiveSelf != last) { switches++; last = s.MainLight.ActiveSelf; }
         }
         Assert.InRange(switches, 4, 6);
+        // Turned on the player, it growls on and on.
+        Assert.True(s.Growl.Loop);
 
         s.Drop(s.Bottle, K.Bottle);
         double at = s.StepUntilAccepted(s.Volume(K.Bottle));
@@ -91,6 +93,8 @@ public class FeedingTests
         Assert.True(s.Growl.IsPlaying);
         s.AdvanceTo(at, 0.7 + 2 * ChoreTiming.Frame);
         Assert.False(s.Growl.IsPlaying);
+        // Fed, it stops for good: a later pick-up would growl once, not on and on.
+        Assert.False(s.Growl.Loop);
         Assert.True(s.MainLight.ActiveSelf);
         s.AdvanceTo(at, 2.0);
         Assert.True(s.MainLight.ActiveSelf);
