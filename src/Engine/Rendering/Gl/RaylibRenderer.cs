@@ -37,7 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         public int LightMask;    // which of the frame's lights reach it
     }
 
-    private RShader sprite, post, depthOnly, blit, blitSmooth;
+    private RShader sprite, post, depthOnly, blitSmooth;
     private readonly LitProgram?[] programs = new LitProgram?[4 * (RenderSystem.MaxLights + 1) + 1];
 
     /// <summary>Below this smoothness a surface gets no highlight (and the cheaper program).</summary>
@@ -77,9 +77,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private readonly Vector4[] packPos = new Vector4[RenderSystem.MaxLights], packCol = new Vector4[RenderSystem.MaxLights], packSpot = new Vector4[RenderSystem.MaxLights];
     private int pRes, pTime, pVignette, pGrain;
 
-    /// <summary>A film-look copy program and its uniforms' locations.</summary>
+    /// <summary>The edge-smoothing stretch program and its uniforms' locations (with smoothing off the stretch needs no program).</summary>
     private readonly record struct BlitProgram(RShader Shader, int Res, int Texel, int Time, int Vignette, int Grain);
-    private BlitProgram blitPlain, blitSmoothed;
+    private BlitProgram blitSmoothed;
 
     private BlitProgram BlitLocations(RShader s) =>
         new(s, Loc(s, "resolution"), Loc(s, "texel"), Loc(s, "time"), Loc(s, "vignette"), Loc(s, "grain"));
@@ -103,15 +103,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         sprite = RL.LoadShaderFromMemory(Shaders.SpriteVertex, Shaders.SpriteFragment);
         post = RL.LoadShaderFromMemory(Shaders.PostVertex, Shaders.PostFragment);
         depthOnly = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.DepthFragment);
-        blit = RL.LoadShaderFromMemory(Shaders.BlitVertex, Shaders.BlitFragment(edgeSmoothing: false));
         blitSmooth = RL.LoadShaderFromMemory(Shaders.BlitVertex, Shaders.BlitFragment(edgeSmoothing: true));
-        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blit) || !RL.IsShaderValid(blitSmooth))
+        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blitSmooth))
             throw new InvalidOperationException("The renderer's shaders did not compile (see the raylib log above).");
         // The common variants now, so the first frames do not stall on compiling.
         for (int n = 0; n <= RenderSystem.MaxLights; n++) { Program(n, emissionMap: false, unlit: false, glossy: false); Program(n, emissionMap: false, unlit: false, glossy: true); }
         sViewPos = Loc(sprite, "viewPos"); sFogA = Loc(sprite, "fogA"); sFogB = Loc(sprite, "fogB"); sFogColor = Loc(sprite, "fogColor"); sFogMode = Loc(sprite, "fogMode");
         pRes = Loc(post, "resolution"); pTime = Loc(post, "time"); pVignette = Loc(post, "vignette"); pGrain = Loc(post, "grain");
-        blitPlain = BlitLocations(blit);
         blitSmoothed = BlitLocations(blitSmooth);
 
         rmat = RL.LoadMaterialDefault();
@@ -830,7 +828,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         RL.UnloadShader(sprite);
         RL.UnloadShader(post);
         RL.UnloadShader(depthOnly);
-        RL.UnloadShader(blit);
         RL.UnloadShader(blitSmooth);
     }
 }
