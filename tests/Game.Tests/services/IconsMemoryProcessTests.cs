@@ -31,7 +31,7 @@ public class IconsMemoryProcessTests
         string text = await output + await errors;
         Assert.True(p.ExitCode == 0, text);
 
-        Assert.Contains($"5000 entries in the list, {ServerIconAD.MaxEntries} kept", text);
+        Assert.Contains("5000 entries in the list, 32 kept", text);
         var peak = Regex.Match(text, @"peak resident (\d+) MB");
         Assert.True(peak.Success, text);
         Assert.True(int.Parse(peak.Groups[1].Value, CultureInfo.InvariantCulture) < 300, text);

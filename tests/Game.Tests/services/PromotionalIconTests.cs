@@ -216,9 +216,9 @@ public class PromotionalIconTests : ServiceFixture
         ServePicture("/p/small.png", 16, 16, 5);
         var (icons, _) = Start(slotId: 1);
         AdvanceSecondsWeb(3);
-        Assert.Equal(Enumerable.Range(1, ServerIconAD.MaxEntries), icons.fetchedAds.Select(e => e.id));
+        Assert.Equal(Enumerable.Range(1, 32), icons.fetchedAds.Select(e => e.id));
         Assert.All(icons.fetchedAds, e => Assert.True(e.ready));
-        Assert.Equal(ServerIconAD.MaxEntries, server.Count("/p/small.png"));
+        Assert.Equal(32, server.Count("/p/small.png"));
         Assert.Single(Logs.Warnings, l => l.Message == "ServerIconAD:: the icon list has 40 entries; only the first 32 are used.");
     }
 
