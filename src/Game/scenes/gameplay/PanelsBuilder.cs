@@ -43,7 +43,8 @@ public static class PanelsBuilder
         popups[GamePlayScript.FailPanel] = EndPanel(panelsRoot.Transform, "FailPanel", "YOU FAILED", "The baby got the better of you tonight.", flow, next: false, MenuKit.Blood);
         popups[2] = Spare(panelsRoot.Transform, "Unused2");
         popups[GamePlayScript.WinPanel] = EndPanel(panelsRoot.Transform, "WinPanel", "NIGHT SURVIVED", "The baby is quiet... for now.", flow, next: true, MenuKit.Candle);
-        popups[GamePlayScript.FinalWinPanel] = EndPanel(panelsRoot.Transform, "FinalWinPanel", "ALL TEN NIGHTS", "You made it to the morning. It is over.", flow, next: true, MenuKit.Candle);
+        // After the last night there is no next one: the panel offers the menu first, and night 10 again.
+        popups[GamePlayScript.FinalWinPanel] = EndPanel(panelsRoot.Transform, "FinalWinPanel", "ALL TEN NIGHTS", "You made it to the morning. It is over.", flow, next: false, MenuKit.Candle, menuFirst: true);
         popups[5] = Spare(panelsRoot.Transform, "Unused5");
         popups[GamePlayScript.RateUsPanel] = RateUsPanel(panelsRoot.Transform, flow);
         // Made after the panels, so it draws over the pause panel it is opened from.
@@ -140,7 +141,7 @@ public static class PanelsBuilder
         return root;
     }
 
-    private static GameObject EndPanel(Transform parent, string name, string heading, string line, GamePlayScript flow, bool next, Engine.Color colour)
+    private static GameObject EndPanel(Transform parent, string name, string heading, string line, GamePlayScript flow, bool next, Engine.Color colour, bool menuFirst = false)
     {
         var (root, panel) = MenuKit.Modal(parent, name, new Vector2(640f, 400f));
         var p = panel.Transform;
@@ -150,8 +151,9 @@ public static class PanelsBuilder
         t.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(560f, 40f));
         if (next)
             MenuKit.TextButton(p, "NextButton", "NEXT NIGHT", flow.BtnNextLevel, new Vector2(380f, 70f), new Vector2(0f, -214f), new Vector2(0.5f, 1f), icon: "uiIconNext", primary: true, fontSize: 28f);
-        MenuKit.TextButton(p, "ReplayButton", "REPLAY", flow.BtnReplay, new Vector2(250f, 60f), new Vector2(-140f, 36f), new Vector2(0.5f, 0f), icon: "uiIconReplay", primary: !next);
-        MenuKit.TextButton(p, "MenuButton", "MENU", flow.BtnMenu, new Vector2(250f, 60f), new Vector2(140f, 36f), new Vector2(0.5f, 0f), icon: "uiIconHome");
+        MenuKit.TextButton(p, "ReplayButton", "REPLAY", flow.BtnReplay, new Vector2(250f, 60f), new Vector2(-140f, 36f), new Vector2(0.5f, 0f), icon: "uiIconReplay", primary: !next && !menuFirst);
+        var menu = MenuKit.TextButton(p, "MenuButton", "MENU", flow.BtnMenu, new Vector2(250f, 60f), new Vector2(140f, 36f), new Vector2(0.5f, 0f), icon: "uiIconHome", primary: menuFirst);
+        if (menuFirst) root.GetComponent<ButtonNavigator>()!.firstFocus = menu;
         return root;
     }
 
