@@ -248,7 +248,8 @@ public sealed partial class VyrInteractionManagerScript : Component
                     {
                         switch (script.getInteractionType())
                         {
-                            case VyrInteractableBaseScript.eInteractionType.PICKUP: setMouseHints(mouseHintPickUpText, mouseHintZoomText); break;
+                            // The key card is taken with the use key too: the hint says so (a desktop player has no other way to learn it).
+                            case VyrInteractableBaseScript.eInteractionType.PICKUP or VyrInteractableBaseScript.eInteractionType.INVENTORY: setMouseHints(mouseHintPickUpText, mouseHintZoomText); break;
                             case VyrInteractableBaseScript.eInteractionType.JOURNAL: setMouseHints(mouseHintJournalText, mouseHintZoomText); break;
                             case VyrInteractableBaseScript.eInteractionType.ACTIVATE: setMouseHints(mouseHintActivateText, mouseHintZoomText); break;
                             default: setMouseHints("", mouseHintZoomText); break;

@@ -293,6 +293,8 @@ public sealed class InteractionManagerTests
         var inventory = f.Manager.GetComponent<VyrInventoryManagerScript>()!;
         f.Aim(card!.Transform.Position);
         f.Step(2);
+        // Aimed at, it says which key takes it, as anything else that can be taken does.
+        Assert.Equal(("Pick up", "Zoom in"), f.Manager.HintTexts);
         f.Tap(KeyCode.E);
         Assert.Equal(1, inventory.hasInventoryItem(VyrInventoryManagerScript.eInventoryItems.KEYCARD));
         Assert.False(card.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
