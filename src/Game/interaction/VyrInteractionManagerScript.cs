@@ -472,6 +472,9 @@ public sealed partial class VyrInteractionManagerScript : Component
         var toss = interactionObjectTossLocation!.Transform;
         var fwd = cam.Transform.Forward;
         var wanted = toss.Position + Vec3.Up * (pickup?.tossOffsetUp ?? 0.1f) + fwd * (pickup?.tossOffsetForward ?? 0.1f);
+        // A body that keeps upright (the baby) leaves the hands level: it does not fly on with the tilt it had in the arms.
+        if (body != null && (body.Constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
+            obj.Transform.Rotation = Quat.Euler(0f, obj.Transform.EulerAngles.Y, 0f);
         obj.Transform.Position = sweep.Place(cam.Transform.Position, wanted, obj.Transform.Rotation, out float free);
         // Against a wall there is no room to throw: the thing is let go where it is held and drops at the feet.
         bool room = free >= sweep.Radius + CarrySweep.TossRoom;

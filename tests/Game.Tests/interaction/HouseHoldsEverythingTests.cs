@@ -342,4 +342,22 @@ public class HouseHoldsEverythingTests
         Assert.InRange(light.Y - scanner.Y, 0.05f, 0.25f);
         Assert.True(new Vector2(light.X - scanner.X, light.Z - scanner.Z).Length() < 0.05f);
     }
+
+    [Fact]
+    public void A_baby_thrown_from_a_tilted_view_leaves_the_hands_level_not_with_the_arms_tilt()
+    {
+        using var f = new GameplayFixture(3);
+        var baby = f.House.Baby.Root;
+        Stand(f, -1.5f, 28.3f, 1f, 0f);
+        TakeInFront(f, baby);
+        // Carried while looking up: the arms (and the baby) tilt with the view.
+        Stand(f, -1.5f, 28.3f, 1f, 0f, pitchDown: -40f);
+        f.Runner.Step(30);
+        VirtualInput.Press(KeyCode.E);
+        f.Runner.Step();
+        VirtualInput.Release(KeyCode.E);
+        Assert.Null(InteractablesBuilder.Manager!.currentHeldObject);
+        var up = Vector3.Transform(Vector3.UnitY, baby.Transform.Rotation);
+        Assert.True(up.Y > 0.99f, $"the thrown baby kept a tilt: its up is {up}");
+    }
 }
