@@ -204,8 +204,8 @@ internal static class Shaders
     /// The film look while the world picture is copied out: corner darkening and moving grain, and with
     /// <paramref name="edgeSmoothing"/> a cheap edge smoothing first. The smoothing finds edges by the luma of the
     /// picture's four neighbours (sized by <c>texel</c>, one picture pixel) and blends each edge pixel with the
-    /// pixels along the edge, not across it: stair steps soften, textures inside surfaces stay sharp. Two
-    /// programs rather than a switch: a software rasteriser pays for both sides of a branch.
+    /// two neighbours along the edge, not across it: stair steps soften, textures inside surfaces stay sharp. Two
+    /// programs rather than a switch: a software rasteriser pays for both sides of a branch. Five reads a pixel.
     /// </summary>
     public static string BlitFragment(bool edgeSmoothing) => $$"""
         #version 330
@@ -230,20 +230,20 @@ internal static class Shaders
             vec3 c = texture(texture0, fragTexCoord).rgb;
         #if EDGE_SMOOTHING
             float lc = luma(c);
-            float ln = luma(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb);
-            float ls = luma(texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb);
-            float le = luma(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb);
-            float lw = luma(texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb);
+            vec3 cn = texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb;
+            vec3 cs = texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb;
+            vec3 ce = texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb;
+            vec3 cw = texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb;
+            float ln = luma(cn), ls = luma(cs), le = luma(ce), lw = luma(cw);
             float lo = min(lc, min(min(ln, ls), min(le, lw)));
             float hi = max(lc, max(max(ln, ls), max(le, lw)));
             // Only real edges: a contrast above a floor that rises with brightness (dark noise is left alone).
             float edge = clamp(((hi - lo) - max(0.03, hi * 0.12)) * 10.0, 0.0, 1.0);
-            // Along the edge is across the luma gradient; half a pixel each way, read between pixels.
-            vec2 g = vec2(le - lw, ln - ls);
-            vec2 along = vec2(-g.y, g.x) / max(length(g), 1e-4);
-            vec3 a = texture(texture0, fragTexCoord + along * texel * 0.75).rgb;
-            vec3 b = texture(texture0, fragTexCoord - along * texel * 0.75).rgb;
-            c = mix(c, (a + b) * 0.5, edge * 0.8);
+            // Along the edge is across the luma gradient: a mostly sideways change means an upright edge, smoothed
+            // with the pixels above and below, else with those either side (a step, not a branch).
+            float upright = step(abs(ln - ls), abs(le - lw));
+            vec3 along = mix((ce + cw) * 0.5, (cn + cs) * 0.5, upright);
+            c = mix(c, along, edge * 0.6);
         #endif
             vec2 uv = gl_FragCoord.xy / resolution;
             vec2 q = (uv - 0.5) * vec2(resolution.x / resolution.y, 1.0);
