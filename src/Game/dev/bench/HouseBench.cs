@@ -42,7 +42,8 @@ public static class HouseBench
         window.FrameCap = -1;
         Application.TargetFrameRate = -1; // no cap: measure every frame the machine can draw
         PlayerPrefs.Store = new SettingsStore();
-        // HOUSE_BENCH_EDGE_SMOOTHING=0 measures the picture without edge smoothing (the stored setting, off).
+        // HOUSE_BENCH_EDGE_SMOOTHING=0 measures the picture without edge smoothing (the stored setting, off);
+        // =alternate, see below.
         if (Environment.GetEnvironmentVariable("HOUSE_BENCH_EDGE_SMOOTHING") == "0") Game.Core._PlayerPrefs.SetEdgeSmoothing(false);
         NightStart.Apply(night);
         using var host = new WindowHost(window);
@@ -54,7 +55,31 @@ public static class HouseBench
         // The bench holds the player still at each view: no walking, no physics moving it.
         house.Player.GetComponent<FirstPersonController>()!.enableMovement = false;
         var samples = new List<double>();
-        host.FrameFinished = dt => samples.Add(dt * 1000.0);
+        // HOUSE_BENCH_EDGE_SMOOTHING=alternate switches the edge smoothing every frame and times the two kinds of
+        // frame apart: side by side in one process, the machine's load falls on both alike.
+        // HOUSE_BENCH_DRESSING=alternate does the same with the garden outside and the rooms' clutter shown and hidden.
+        bool alternate = Environment.GetEnvironmentVariable("HOUSE_BENCH_EDGE_SMOOTHING") == "alternate";
+        var dressing = Environment.GetEnvironmentVariable("HOUSE_BENCH_DRESSING") == "alternate"
+            ? new[] { house.House.Transform.Find("Outside")?.GameObject, house.House.Transform.Find("Dressing")?.GameObject }.OfType<GameObject>().ToArray()
+            : Array.Empty<GameObject>();
+        bool dressed = true;
+        var smoothed = new List<double>();
+        var plain = new List<double>();
+        host.FrameFinished = dt =>
+        {
+            samples.Add(dt * 1000.0);
+            if (alternate)
+            {
+                (RenderSettings.EdgeSmoothing ? smoothed : plain).Add(dt * 1000.0);
+                RenderSettings.EdgeSmoothing = !RenderSettings.EdgeSmoothing;
+            }
+            else if (dressing.Length > 0)
+            {
+                (dressed ? smoothed : plain).Add(dt * 1000.0);
+                dressed = !dressed;
+                foreach (var g in dressing) g.SetActive(dressed);
+            }
+        };
         Console.WriteLine($"house bench: night {night}, {Screen.Width}x{Screen.Height}, {(host.Multisampled ? "4x MSAA" : "no MSAA")}, GL renderer '{host.GlRenderer}', " +
                           $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {GameObject.FindObjectsOfType<Renderer>().Length} renderers, " +
                           $"{GameObject.FindObjectsOfType<Light>().Length} lights, edge smoothing {(RenderSettings.EdgeSmoothing ? "on" : "off")}, {WarmupFrames} warm-up + {FramesPerView} frames a view");
@@ -97,6 +122,13 @@ public static class HouseBench
         Console.WriteLine($"  all views: median {allMedian:F2} ms, p99 {allP99:F2} ms (p99/median {allP99 / allMedian:F2}; goal at most 2)");
         Console.WriteLine($"  raw reference ({RawReference.Boxes} lit boxes, {RawReference.Lights} lights, fog, {RawReference.Width}x{RawReference.Height}), interleaved: median {refAll:F2} ms");
         Console.WriteLine($"  house / reference: all views {allMedian / refAll:F2}x (goal at most 0.85x), worst view {worstRatio:F2}x (goal at most 1.1x)");
+        if ((alternate || dressing.Length > 0) && smoothed.Count > 0 && plain.Count > 0)
+        {
+            smoothed.Sort();
+            plain.Sort();
+            double on = smoothed[smoothed.Count / 2], off = plain[plain.Count / 2];
+            Console.WriteLine($"  {(alternate ? "edge smoothing" : "garden and clutter")}, frames alternating: with median {on:F2} ms, without median {off:F2} ms, with / without {on / off:F2}x");
+        }
         reference.Dispose();
         host.FrameFinished = null;
         world.Shutdown();
