@@ -443,24 +443,32 @@ public sealed partial class VyrInteractionManagerScript : Component
     /// <summary>Lets the carried thing go just above the middle of a chore's place, still, so the place takes it.</summary>
     private void SetDownAt(Camera cam, ChoreGuide guide)
     {
-        var obj = currentHeldObject!;
-        var pickup = Held;
-        pickup?.doPickupPutdown(false);
-        obj.Transform.SetParent(null, true);
-        if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = false;
-        var body = obj.GetComponent<Rigidbody>();
-        if (body != null) body.IsKinematic = false;
-        obj.Transform.Position = sweep.Place(cam.Transform.Position, guide.Transform.Position - Vector3.Transform(sweep.LocalCentre, obj.Transform.Rotation), obj.Transform.Rotation, out _);
-        Physics.SyncTransforms();
-        sweep.PushOutOfWalls(obj);
-        sweep.KeepPartsInFront(obj);
+        var (obj, _, body) = LetGo();
+        Land(cam, obj, guide.Transform.Position - Vector3.Transform(sweep.LocalCentre, obj.Transform.Rotation));
         if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
-        SetLayerRecursively(obj, LayerMask.NameToLayer("VyrPickupObjects"));
-        currentHeldObject = null;
+        Released(obj);
         currentChoreGuide = null;
     }
 
     private void Toss(Camera cam)
+    {
+        var (obj, pickup, body) = LetGo();
+        var toss = interactionObjectTossLocation!.Transform;
+        var fwd = cam.Transform.Forward;
+        var wanted = toss.Position + Vec3.Up * (pickup?.tossOffsetUp ?? 0.1f) + fwd * (pickup?.tossOffsetForward ?? 0.1f);
+        // A body that keeps upright (the baby) leaves the hands level: it does not fly on with the tilt it had in the arms.
+        if (body != null && (body.Constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
+            obj.Transform.Rotation = Quat.Euler(0f, obj.Transform.EulerAngles.Y, 0f);
+        float free = Land(cam, obj, wanted);
+        // Against a wall there is no room to throw: the thing is let go where it is held and drops at the feet.
+        bool room = free >= sweep.Radius + CarrySweep.TossRoom;
+        if (body != null && room) body.AddForce(fwd * tossImpulseFactor * (pickup?.tossStrength ?? 1f), ForceMode.Impulse);
+        else if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
+        Released(obj);
+    }
+
+    // The held thing out of the hands: no longer carried, solid and free to fall again.
+    private (GameObject Obj, VyrInteractablePickupScript? Pickup, Rigidbody? Body) LetGo()
     {
         var obj = currentHeldObject!;
         var pickup = Held;
@@ -469,20 +477,21 @@ public sealed partial class VyrInteractionManagerScript : Component
         if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = false;
         var body = obj.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
-        var toss = interactionObjectTossLocation!.Transform;
-        var fwd = cam.Transform.Forward;
-        var wanted = toss.Position + Vec3.Up * (pickup?.tossOffsetUp ?? 0.1f) + fwd * (pickup?.tossOffsetForward ?? 0.1f);
-        // A body that keeps upright (the baby) leaves the hands level: it does not fly on with the tilt it had in the arms.
-        if (body != null && (body.Constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
-            obj.Transform.Rotation = Quat.Euler(0f, obj.Transform.EulerAngles.Y, 0f);
+        return (obj, pickup, body);
+    }
+
+    // Puts a let-go thing where it is wanted, or short of the first wall on the way there, out of any wall; returns the free room in front.
+    private float Land(Camera cam, GameObject obj, Vector3 wanted)
+    {
         obj.Transform.Position = sweep.Place(cam.Transform.Position, wanted, obj.Transform.Rotation, out float free);
-        // Against a wall there is no room to throw: the thing is let go where it is held and drops at the feet.
-        bool room = free >= sweep.Radius + CarrySweep.TossRoom;
         Physics.SyncTransforms();
         sweep.PushOutOfWalls(obj);
         sweep.KeepPartsInFront(obj);
-        if (body != null && room) body.AddForce(fwd * tossImpulseFactor * (pickup?.tossStrength ?? 1f), ForceMode.Impulse);
-        else if (body != null) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
+        return free;
+    }
+
+    private void Released(GameObject obj)
+    {
         SetLayerRecursively(obj, LayerMask.NameToLayer("VyrPickupObjects"));
         currentHeldObject = null;
     }
