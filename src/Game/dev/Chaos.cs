@@ -72,7 +72,9 @@ public sealed class Chaos : WorldSystem
 
     public override void OnShutdown() => logs.Dispose();
 
-    private static HouseSafetyNet? Net => GameObject.Find("HouseSafetyNet")?.GetComponent<HouseSafetyNet>();
+    // Found once per night's house, not by name on every checked frame.
+    private HouseSafetyNet? net;
+    private HouseSafetyNet? Net => net != null && !net.IsDestroyed ? net : net = GameObject.Find("HouseSafetyNet")?.GetComponent<HouseSafetyNet>();
     private static VyrInteractionManagerScript? Manager => InteractablesBuilder.Manager;
 
     public override void BeginFrame()
