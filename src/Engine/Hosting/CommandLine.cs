@@ -253,34 +253,6 @@ public sealed class CommandLine
     /// <summary>The text of an input-file option, read once by <see cref="Parse"/>; null when absent.</summary>
     public string? GetText(string name) => texts.TryGetValue(name, out var t) ? t : null;
 
-    /// <summary>Older form of <see cref="GetInt"/> with its own range check; prefer declaring the option with <see cref="AddInt"/>.</summary>
-    public bool TryGetInt(string name, int min, int max, out int value, out string? error)
-    {
-        value = 0; error = null;
-        var s = Get(name);
-        if (s == null) return false;
-        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min || value > max)
-        {
-            error = $"option '{name}' needs a whole number from {min} to {max}, not '{s}'";
-            return false;
-        }
-        return true;
-    }
-
-    /// <summary>Older form of <see cref="GetNumber"/> with its own range check; prefer declaring the option with <see cref="AddNumber"/>.</summary>
-    public bool TryGetDouble(string name, double min, double max, out double value, out string? error)
-    {
-        value = 0; error = null;
-        var s = Get(name);
-        if (s == null) return false;
-        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !double.IsFinite(value) || value < min || value > max)
-        {
-            error = $"option '{name}' needs a number from {Show(min)} to {Show(max)}, not '{s}'";
-            return false;
-        }
-        return true;
-    }
-
     public string Usage()
     {
         var w = new StringWriter();

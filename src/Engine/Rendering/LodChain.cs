@@ -26,8 +26,6 @@ public sealed class LodChain
         this.levels = levels;
     }
 
-    public int LevelCount => levels.Length;
-
     /// <summary>The level drawn at a distance.</summary>
     public int LevelAt(float distance)
     {

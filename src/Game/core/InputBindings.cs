@@ -134,8 +134,6 @@ public static class InputBindings
     public static bool Held(GameAction action) => InputApi.GetKey(Key(action)) || (Extra(action) is var k && k != KeyCode.None && InputApi.GetKey(k));
     /// <summary>True in the frame the action's key went down.</summary>
     public static bool Down(GameAction action) => InputApi.GetKeyDown(Key(action)) || (Extra(action) is var k && k != KeyCode.None && InputApi.GetKeyDown(k));
-    /// <summary>True in the frame the action's key came up.</summary>
-    public static bool Up(GameAction action) => InputApi.GetKeyUp(Key(action)) || (Extra(action) is var k && k != KeyCode.None && InputApi.GetKeyUp(k));
 
     // The fixed second keys: the arrows walk, Escape pauses.
     private static KeyCode Extra(GameAction action) => action switch

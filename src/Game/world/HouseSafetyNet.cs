@@ -30,7 +30,6 @@ public sealed class HouseSafetyNet : Component
     public static bool Active { get; set; } = true;
     /// <summary>Escapes seen since the process started (brought back or, with the net off, only counted).</summary>
     public static int Escapes { get; private set; }
-    public static void ResetCount() => Escapes = 0;
 
     private sealed class Tracked
     {
