@@ -38,7 +38,7 @@ public class CommandLineTests : IDisposable
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("error: ", lines[0]);
-        Assert.EndsWith(CommandLine.HelpHint, lines[0].TrimEnd());
+        Assert.EndsWith("(--help lists every option)", lines[0].TrimEnd());
         Assert.Contains(named, lines[0]);
         if (reason != null) Assert.Contains(reason, lines[0]);
     }

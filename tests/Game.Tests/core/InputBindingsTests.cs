@@ -68,7 +68,9 @@ public class InputBindingsTests : IDisposable
         Assert.Equal(KeyCode.E, InputBindings.Key(GameAction.SkipDiary));
         InputBindings.ResetToDefaults();
         Restart();
-        foreach (var a in InputBindings.Actions) Assert.Equal(InputBindings.DefaultKey(a), InputBindings.Key(a));
+        Assert.Equal(
+            new[] { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.E, KeyCode.LeftShift, KeyCode.Mouse1, KeyCode.Space, KeyCode.X, KeyCode.P },
+            InputBindings.Actions.Select(InputBindings.Key));
     }
 
     [Theory]
