@@ -360,4 +360,33 @@ public class HouseHoldsEverythingTests
         var up = Vector3.Transform(Vector3.UnitY, baby.Transform.Rotation);
         Assert.True(up.Y > 0.99f, $"the thrown baby kept a tilt: its up is {up}");
     }
+
+    [Theory]
+    [InlineData(-10.3f, 27.0f, 0f)]     // study
+    [InlineData(-12.3f, 26.5f, 90f)]
+    [InlineData(0.3f, 17.0f, 90f)]      // kitchen
+    [InlineData(-8.3f, 26.0f, 90f)]     // hallway
+    [InlineData(-3.0f, 17.3f, 90f)]     // upstairs corridor
+    public void A_thin_thing_thrown_hard_at_the_floor_stays_on_it(float x, float z, float tilt)
+    {
+        HouseSafetyNet.Active = false;
+        try
+        {
+            using var f = new GameplayFixture(4);
+            var photo = GameObject.Find("PictureFrameLoose")!;
+            var body = photo.GetComponent<Rigidbody>()!;
+            float floor = z < 17.5f && x > -3.5f && x < 0f ? HousePoints.UpperFloor : 0f;
+            for (int k = 0; k < 8; k++)
+            {
+                photo.Transform.Position = new Vector3(x, floor + 0.6f, z);
+                photo.Transform.EulerAngles = new Vector3(tilt, 20f + k * 40f, 10f * k);
+                Physics.SyncTransforms();
+                body.Velocity = new Vector3(1.5f, -5f, 0.8f);
+                body.AngularVelocity = new Vector3(3f, 1f, 2f);
+                f.Runner.AdvanceSeconds(1.5);
+                Assert.True(photo.Transform.Position.Y > floor - 0.05f, $"throw {k}: the photograph went through the floor to {photo.Transform.Position}");
+            }
+        }
+        finally { HouseSafetyNet.Active = true; }
+    }
 }

@@ -28,6 +28,9 @@ public static class ShellBuilder
         }
     }
 
+    /// <summary>How deep the floors are solid, metres: the ground floor's down into the ground, the upper floor's into the space over the ceilings below.</summary>
+    public const float GroundFloorDepth = 0.6f, UpperFloorDepth = 0.8f;
+
     private static void BuildFloorsAndCeilings(Transform shell)
     {
         var floors = HouseKit.Group("Floors", shell).Transform;
@@ -36,7 +39,16 @@ public static class ShellBuilder
         {
             int layer = HouseZonesBuilder.LayerOf(r);
             // Slabs reach to the middle of the walls around, so doorways have a floor under them.
-            HouseKit.Floor(r.Name + "Floor", floors, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Floor, r.FloorMaterial).Layer = layer;
+            var slab = HouseKit.Floor(r.Name + "Floor", floors, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Floor, r.FloorMaterial);
+            slab.Layer = layer;
+            // Solid much deeper than it looks: a thin thing (the photograph) thrown down hard went far enough into a
+            // 20 cm slab to be pushed out of its underside. Above the stair hall the slab stays as it is drawn.
+            float depth = r.Floor < 1f ? GroundFloorDepth : HousePlan.RoomAt(r.CentreX, r.CentreZ, upper: false) is { HasCeiling: false } ? 0f : UpperFloorDepth;
+            if (depth > 0f && slab.GetComponent<Engine.Physics.BoxCollider>() is { } solid)
+            {
+                solid.Center = new Vector3(0f, 0.1f - depth / 2f, 0f);
+                solid.Size = new Vector3(solid.Size.X, depth, solid.Size.Z);
+            }
             // An upper room's underside shows only in the stair hall below it.
             if (r.Floor > 1f && HousePlan.RoomAt(r.CentreX, r.CentreZ, upper: false) is { HasCeiling: false } below)
                 HouseKit.Block(r.Name + "Underside", floors, new Vector3(r.X0 - T, r.Floor - 0.21f, r.Z0 - T), new Vector3(r.X1 + T, r.Floor - 0.2f, r.Z1 + T), HouseMaterials.CeilingPaint, solid: false).Layer = HouseZonesBuilder.LayerOf(below);
