@@ -25,6 +25,8 @@ public class VyrInteractablePickupScript : VyrInteractableBaseScript
     public float tossStrength = 1f;
     /// <summary>Where it is held, from the carry point, in the view's axes (metres), and turned how (degrees).</summary>
     public Vector3 carryOffset, carryEuler;
+    /// <summary>Carried in both arms (the baby): level with the body rather than pitched with the view, see the manager's carry.</summary>
+    public bool carryInArms;
     public float tossOffsetUp = 0.1f;
     public float tossOffsetForward = 0.1f;
     public eRotationType rotationLockType = eRotationType.FREE;

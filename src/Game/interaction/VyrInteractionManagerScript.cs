@@ -66,6 +66,8 @@ public sealed partial class VyrInteractionManagerScript : Component
     public bool showMouseControlHints = true;
     public string mouseHintPickUpText = "Pick up", mouseHintPutBackText = "Put back", mouseHintExamineText = "Examine",
         mouseHintDropText = "Drop", mouseHintZoomText = "Zoom in", mouseHintActivateText = "Activate", mouseHintJournalText = "Read";
+    /// <summary>The hint while a chore's place would take what is carried.</summary>
+    public string mouseHintSetDownText = "Set down";
     public RectTransform? mouseLMBHelperIcon, mouseLMBHelperText, mouseRMBHelperIcon, mouseRMBHelperText;
     public float fadeAmountPerTenthSecond = 0.1f;
     public bool fadingDiaryAudio;
@@ -276,7 +278,8 @@ public sealed partial class VyrInteractionManagerScript : Component
         var turn = how == null || how.carryEuler == Vector3.Zero ? Quaternion.Identity : Quat.Euler(how.carryEuler);
         var frame = pickup.Rotation;
         var want = pickup.Position;
-        if (how != null && how.carryOffset != Vector3.Zero)
+        if (how != null && !how.carryInArms) want += Vector3.Transform(how.carryOffset, frame);
+        if (how != null && how.carryInArms)
         {
             // Held in the arms: it follows the view until the player looks down past CarryPitchLimit, then stays at
             // the chest (looking further down looks at it) instead of sinking into the floor.
@@ -298,7 +301,7 @@ public sealed partial class VyrInteractionManagerScript : Component
             {
                 currentChoreGuide = guide;
                 activateReticle(guide.Prompt);
-                setMouseHints(mouseHintPutBackText, mouseHintExamineText);
+                setMouseHints(mouseHintSetDownText, mouseHintExamineText);
                 return;
             }
             if (currentInteractableObject == null)

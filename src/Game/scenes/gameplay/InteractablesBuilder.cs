@@ -119,6 +119,8 @@ public static class InteractablesBuilder
         if (house.Bottle.GetComponent<Collider>() is { } bottleBox) bottleBox.Friction = 0.9f;
         bottle.postExaminationInteractionString = "Warm milk. It smells wrong.";
         bottle.rotationLockType = VyrInteractablePickupScript.eRotationType.FREE;
+        // Held up a little, where it is seen above the hints at the foot of the view.
+        bottle.carryOffset = new Vector3(-0.04f, 0.12f, -0.12f);
         Pickup(house.Nappy, "Take the nappy", "Put the nappy back", generatePlace: true);
         var talisman = Pickup(house.Talisman, "Take the talisman", "Put the talisman back", generatePlace: true);
         talisman.postExaminationInteractionString = "The symbols are warm to the touch.";
@@ -174,6 +176,7 @@ public static class InteractablesBuilder
         pickup.highlightStrength = BabyHighlightStrength;
         // Held on the right in both arms, its head at the foot of the view, facing where the player looks.
         pickup.carryOffset = BabyCarryOffset;
+        pickup.carryInArms = true;
         pickup.carryEuler = new Vector3(0f, 0f, 0f);
         // Let go on the floor, it lies down limp instead of standing stiff.
         baby.Root.AddComponent<BabySlump>();
