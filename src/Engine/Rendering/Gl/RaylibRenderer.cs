@@ -37,7 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         public int LightMask;    // which of the frame's lights reach it
     }
 
-    private RShader sprite, post, depthOnly, blitSmooth;
+    private RShader sprite, post, depthOnly, blitSmooth, blitFilm;
     private readonly LitProgram?[] programs = new LitProgram?[4 * (RenderSystem.MaxLights + 1) + 1];
 
     /// <summary>Below this smoothness a surface gets no highlight (and the cheaper program).</summary>
@@ -79,7 +79,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     /// <summary>The edge-smoothing stretch program and its uniforms' locations (with smoothing off the stretch needs no program).</summary>
     private readonly record struct BlitProgram(RShader Shader, int Res, int Texel, int Time, int Vignette, int Grain);
-    private BlitProgram blitSmoothed;
+    private BlitProgram blitSmoothed, blitPlain;
 
     private BlitProgram BlitLocations(RShader s) =>
         new(s, Loc(s, "resolution"), Loc(s, "texel"), Loc(s, "time"), Loc(s, "vignette"), Loc(s, "grain"));
@@ -104,13 +104,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         post = RL.LoadShaderFromMemory(Shaders.PostVertex, Shaders.PostFragment);
         depthOnly = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.DepthFragment);
         blitSmooth = RL.LoadShaderFromMemory(Shaders.BlitVertex, Shaders.BlitFragment(edgeSmoothing: true));
-        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blitSmooth))
+        // The stretch with the film look only (edge smoothing off).
+        blitFilm = RL.LoadShaderFromMemory(Shaders.BlitVertex, Shaders.BlitFragment(edgeSmoothing: false));
+        if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blitSmooth) || !RL.IsShaderValid(blitFilm))
             throw new InvalidOperationException("The renderer's shaders did not compile (see the raylib log above).");
         // The common variants now, so the first frames do not stall on compiling.
         for (int n = 0; n <= RenderSystem.MaxLights; n++) { Program(n, emissionMap: false, unlit: false, glossy: false); Program(n, emissionMap: false, unlit: false, glossy: true); }
         sViewPos = Loc(sprite, "viewPos"); sFogA = Loc(sprite, "fogA"); sFogB = Loc(sprite, "fogB"); sFogColor = Loc(sprite, "fogColor"); sFogMode = Loc(sprite, "fogMode");
         pRes = Loc(post, "resolution"); pTime = Loc(post, "time"); pVignette = Loc(post, "vignette"); pGrain = Loc(post, "grain");
         blitSmoothed = BlitLocations(blitSmooth);
+        blitPlain = BlitLocations(blitFilm);
 
         rmat = RL.LoadMaterialDefault();
         white = MakeTexture(1, 1, static (_, _) => (255, 255, 255, 255), mips: false);
@@ -267,28 +270,22 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DisableDepthTest();
         if (scaled)
         {
-            // The film look on the world's own pixels, then a plain stretch over the window: the per-pixel work of the
-            // look is paid at the world's size, not the window's.
-            DrawFilmPass(w, h);
             RL.EndTextureMode();
             // Render textures are stored upside down: a negative source height flips them back. Copied without
             // blending: the picture's alpha (lowered where smoke was blended in) must not let the backdrop through.
+            // The film look (and the edge smoothing, which reads the picture's own neighbouring pixels) is applied in
+            // the same pass as the stretch: one pass over the window instead of a second one over the picture.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            // The edge smoothing reads the picture's own neighbouring pixels while it is stretched (the film look is on it already).
-            bool smooth = RenderSettings.EdgeSmoothing;
-            if (smooth)
-            {
-                var bp = blitSmoothed;
-                RL.SetShaderValue(bp.Shader, bp.Res, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
-                RL.SetShaderValue(bp.Shader, bp.Texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-                RL.SetShaderValue(bp.Shader, bp.Time, (float)(frame % 100000) / 60f, ShaderUniformDataType.Float);
-                RL.SetShaderValue(bp.Shader, bp.Vignette, 0f, ShaderUniformDataType.Float);
-                RL.SetShaderValue(bp.Shader, bp.Grain, 0f, ShaderUniformDataType.Float);
-                RL.BeginShaderMode(bp.Shader);
-            }
+            var bp = RenderSettings.EdgeSmoothing ? blitSmoothed : blitPlain;
+            RL.SetShaderValue(bp.Shader, bp.Res, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(bp.Shader, bp.Texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(bp.Shader, bp.Time, (float)(frame % 100000) / 60f, ShaderUniformDataType.Float);
+            RL.SetShaderValue(bp.Shader, bp.Vignette, Math.Clamp(RenderSettings.Vignette, 0f, 1f), ShaderUniformDataType.Float);
+            RL.SetShaderValue(bp.Shader, bp.Grain, Math.Clamp(RenderSettings.FilmGrain, 0f, 0.5f), ShaderUniformDataType.Float);
+            RL.BeginShaderMode(bp.Shader);
             RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, RColor.White);
-            if (smooth) RL.EndShaderMode();
+            RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             SweepUnused();
@@ -829,6 +826,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         RL.UnloadShader(post);
         RL.UnloadShader(depthOnly);
         RL.UnloadShader(blitSmooth);
+        RL.UnloadShader(blitFilm);
     }
 }
 

@@ -116,6 +116,38 @@ public static class HouseBench
             Console.WriteLine($"  {"",-18} {stats}");
             if (Environment.GetEnvironmentVariable("HOUSE_BENCH_HEAVIEST") is "1") PrintHeaviest(house.MainCamera.GetComponent<Camera>()!);
         }
+        // Frame work that does not depend on the view: the same frames with nothing of the world in the camera's layers
+        // (clear, film look, stretch, interface, the game's own tick).
+        var camera = house.MainCamera.GetComponent<Camera>()!;
+        var zoneVisibility = house.MainCamera.GetComponent<ZoneVisibility>();
+        if (zoneVisibility != null) zoneVisibility.Enabled = false;
+        int mask = camera.CullingMask;
+        camera.CullingMask = 0;
+        double EmptyMedian()
+        {
+            host.Run(world, 5);
+            samples.Clear();
+            host.Run(world, FramesPerView);
+            var empty = samples.OrderBy(s => s).ToList();
+            return empty[empty.Count / 2];
+        }
+        bool smoothing = RenderSettings.EdgeSmoothing;
+        float vignette = RenderSettings.Vignette, grain = RenderSettings.FilmGrain;
+        double emptyAll = 0, noSmoothing = 0, noFilm = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            // In turn, so the machine's load weighs on each alike.
+            emptyAll += EmptyMedian() / 2;
+            RenderSettings.EdgeSmoothing = false;
+            noSmoothing += EmptyMedian() / 2;
+            RenderSettings.Vignette = 0f; RenderSettings.FilmGrain = 0f;
+            noFilm += EmptyMedian() / 2;
+            RenderSettings.EdgeSmoothing = smoothing; RenderSettings.Vignette = vignette; RenderSettings.FilmGrain = grain;
+        }
+        camera.CullingMask = mask;
+        if (zoneVisibility != null) zoneVisibility.Enabled = true;
+        Console.WriteLine($"  no world in view (the work every view pays): median {emptyAll:F2} ms (goal: under 3 ms); without edge smoothing {noSmoothing:F2} ms, " +
+                          $"without the film look too {noFilm:F2} ms");
         all.Sort();
         allReference.Sort();
         double allMedian = all[all.Count / 2], allP99 = all[(int)(all.Count * 0.99)], refAll = allReference[allReference.Count / 2];
