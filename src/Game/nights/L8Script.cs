@@ -142,10 +142,8 @@ public sealed class L8Script : Component, INightScript
         baby.Transform.Position = CounterPosition;
         baby.Transform.EulerAngles = CounterEuler;
         baby.GetComponent<Animator>()!.Play("Sit2");
-        ChoreKit.FreeBaby();
-        // It can be taken (its box is on), but it sits still on the edge of the counter until it is: free to fall,
-        // the sitting body tipped forward off the counter onto the kitchen floor.
-        baby.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        // Taken from the edge of the counter, not fallen off it.
+        ChoreKit.LeaveBabySitting();
     }
 
     /// <summary>The nappy is changed: the TV volume opens, the nappy volume closes, the baby is freed shortly after.</summary>
@@ -159,10 +157,8 @@ public sealed class L8Script : Component, INightScript
     private IEnumerator ReadyBaby()
     {
         yield return new WaitForSeconds(ReadySeconds);
-        ChoreKit.FreeBaby();
-        // Changed, it can be taken, but it sits still on the changing table until it is: free to fall, the sitting
-        // body tipped over and off the table, now and then down behind it, out of reach.
-        ChoreKit.Baby.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        // Changed, it can be taken from the changing table.
+        ChoreKit.LeaveBabySitting();
     }
 
     /// <summary>The main light starts flickering.</summary>

@@ -80,6 +80,16 @@ public static class ChoreKit
     public static void FixBaby() => Freeze(Baby);
     public static void FreeBaby() => Free(Baby);
 
+    /// <summary>
+    /// The baby can be taken (its box is on) but sits still where it was put until it is: left free on furniture,
+    /// the sitting body tips over and off it (off the kitchen counter, behind the changing table, out of reach).
+    /// </summary>
+    public static void LeaveBabySitting()
+    {
+        Baby.GetComponent<BoxCollider>()!.Enabled = true;
+        Baby.GetComponent<Rigidbody>()!.IsKinematic = true;
+    }
+
     public static void BlendShape(int index, int value) => Gc.ChangeBlendShapes(index, 0, value, 1);
 
     /// <summary>Texture element 0, no emission.</summary>
