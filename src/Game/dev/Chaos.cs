@@ -116,7 +116,10 @@ public sealed class Chaos : WorldSystem
         var outside = Net?.FirstOutside();
         outsideClock = outside != null ? outsideClock + Time.UnscaledDeltaTime : 0f;
         if (outside != null && outsideClock > OutsideLimit)
+        {
             Break(string.Create(CultureInfo.InvariantCulture, $"'{outside.Name}' has been outside the house for {outsideClock:0.0} s at {outside.Transform.Position}"));
+            return;
+        }
         foreach (var e in logs.Errors) { Break("an error was logged: " + e.Message); break; }
     }
 

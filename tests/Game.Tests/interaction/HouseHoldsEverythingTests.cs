@@ -389,4 +389,27 @@ public class HouseHoldsEverythingTests
         }
         finally { HouseSafetyNet.Active = true; }
     }
+
+    [Fact]
+    public void A_thin_thing_flung_hard_at_a_ceiling_comes_back_down_into_the_room()
+    {
+        HouseSafetyNet.Active = false;
+        try
+        {
+            using var f = new GameplayFixture(4);
+            var photo = GameObject.Find("PictureFrameLoose")!;
+            var body = photo.GetComponent<Rigidbody>()!;
+            for (int k = 0; k < 8; k++)
+            {
+                photo.Transform.Position = new Vector3(0.3f, HousePoints.GroundCeiling - 0.6f, 17.0f);
+                photo.Transform.EulerAngles = new Vector3(90f, 20f + k * 40f, 10f * k);
+                Physics.SyncTransforms();
+                body.Velocity = new Vector3(0.5f, 8f, 0.3f);
+                body.AngularVelocity = new Vector3(3f, 1f, 2f);
+                f.Runner.AdvanceSeconds(2);
+                Assert.True(photo.Transform.Position.Y < HousePoints.GroundCeiling, $"throw {k}: the photograph went up through the kitchen's ceiling to {photo.Transform.Position}");
+            }
+        }
+        finally { HouseSafetyNet.Active = true; }
+    }
 }

@@ -28,6 +28,17 @@ public static class ShellBuilder
         }
     }
 
+    /// <summary>How far above its underside a ceiling is solid, metres (a baby flung up went through the 20 cm slab).</summary>
+    public const float CeilingDepth = 0.6f;
+
+    /// <summary>A 20 cm slab's box made <paramref name="depth"/> deep, keeping its top (a floor) or its underside (a ceiling) where it is drawn.</summary>
+    private static void Deepen(GameObject slab, float depth, bool up)
+    {
+        if (slab.GetComponent<Engine.Physics.BoxCollider>() is not { } solid) return;
+        solid.Center = new Vector3(0f, up ? depth / 2f - 0.1f : 0.1f - depth / 2f, 0f);
+        solid.Size = new Vector3(solid.Size.X, depth, solid.Size.Z);
+    }
+
     /// <summary>How deep the floors are solid, metres: the ground floor's down into the ground, the upper floor's into the space over the ceilings below.</summary>
     public const float GroundFloorDepth = 0.6f, UpperFloorDepth = 0.8f;
 
@@ -44,19 +55,21 @@ public static class ShellBuilder
             // Solid much deeper than it looks: a thin thing (the photograph) thrown down hard went far enough into a
             // 20 cm slab to be pushed out of its underside. Above the stair hall the slab stays as it is drawn.
             float depth = r.Floor < 1f ? GroundFloorDepth : HousePlan.RoomAt(r.CentreX, r.CentreZ, upper: false) is { HasCeiling: false } ? 0f : UpperFloorDepth;
-            if (depth > 0f && slab.GetComponent<Engine.Physics.BoxCollider>() is { } solid)
-            {
-                solid.Center = new Vector3(0f, 0.1f - depth / 2f, 0f);
-                solid.Size = new Vector3(solid.Size.X, depth, solid.Size.Z);
-            }
+            if (depth > 0f) Deepen(slab, depth, up: false);
             // An upper room's underside shows only in the stair hall below it.
             if (r.Floor > 1f && HousePlan.RoomAt(r.CentreX, r.CentreZ, upper: false) is { HasCeiling: false } below)
                 HouseKit.Block(r.Name + "Underside", floors, new Vector3(r.X0 - T, r.Floor - 0.21f, r.Z0 - T), new Vector3(r.X1 + T, r.Floor - 0.2f, r.Z1 + T), HouseMaterials.CeilingPaint, solid: false).Layer = HouseZonesBuilder.LayerOf(below);
             if (r.HasCeiling)
-                HouseKit.Ceiling(r.Name + "Ceiling", ceilings, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Ceiling, HouseMaterials.CeilingPaint).Layer = layer;
+            {
+                var ceiling = HouseKit.Ceiling(r.Name + "Ceiling", ceilings, r.X0 - T, r.Z0 - T, r.X1 + T, r.Z1 + T, r.Ceiling, HouseMaterials.CeilingPaint);
+                ceiling.Layer = layer;
+                Deepen(ceiling, CeilingDepth, up: true);
+            }
         }
         // The stair hall and gallery share one high ceiling.
-        HouseKit.Ceiling("StairHallCeiling", ceilings, HousePlan.West, HousePlan.South, HousePlan.HallEast, HousePlan.WashroomSouth, HousePoints.UpperCeiling, HouseMaterials.CeilingPaint).Layer = HouseZonesBuilder.LayerOf(HousePlan.GrandHall);
+        var hallCeiling = HouseKit.Ceiling("StairHallCeiling", ceilings, HousePlan.West, HousePlan.South, HousePlan.HallEast, HousePlan.WashroomSouth, HousePoints.UpperCeiling, HouseMaterials.CeilingPaint);
+        hallCeiling.Layer = HouseZonesBuilder.LayerOf(HousePlan.GrandHall);
+        Deepen(hallCeiling, CeilingDepth, up: true);
     }
 
     /// <summary>
