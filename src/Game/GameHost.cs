@@ -51,6 +51,26 @@ public static class GameHost
         return null;
     }
 
+    /// <summary>The careless random player of <c>--chaos SECONDS</c> (null without it); the autoplay waits for it to finish.</summary>
+    private static Chaos? AttachChaos(CommandLine cl, EngineWorld world, Autoplay? autoplay, int seed)
+    {
+        float seconds = (float)cl.GetNumber("--chaos");
+        if (seconds <= 0f) return null;
+        var chaos = world.AddSystem(new Chaos(seconds, seed));
+        if (autoplay != null) autoplay.HoldUntil = () => chaos.Done && !chaos.NightEnded;
+        // Done, and nothing left to play: the run ends (the headless loop checks the same).
+        world.AddSystem(new QuitWhen(() => chaos.Done && (autoplay == null || chaos.NightEnded)));
+        return chaos;
+    }
+
+    /// <summary>The exit code a chaos run decides (a broken rule, an unfinished play, or the night's outcome), else null.</summary>
+    private static int? ChaosExitCode(Chaos chaos)
+    {
+        if (chaos.Broken != null || !chaos.Done) { Console.Error.WriteLine("error: chaos: " + (chaos.Broken ?? "the play did not finish")); return 1; }
+        if (chaos.NightEnded) return Game.Core.GameManager.Instance.win ? 0 : 1;
+        return null;
+    }
+
     /// <summary>The script commands with their syntax (every command the game adds, and the engine's own).</summary>
     public static string ScriptHelp()
     {
@@ -127,10 +147,13 @@ public static class GameHost
             if (cl.Get("--timeline") is { } windowTimeline) Timeline.Attach(world, windowTimeline);
             var windowAutoplay = cl.Has("--autoplay") ? Autoplay.Attach(world) : null;
             var windowCampaign = cl.Has("--campaign") ? world.AddSystem(new Campaign(windowAutoplay!, seed)) : null;
+            // The careless player can be watched in a window too; the window closes when it is done, as headless.
+            var windowChaos = AttachChaos(cl, world, windowAutoplay, seed);
             ScriptRunner.ScreenshotRequester = Screenshots.Request;
             int code = WindowedStart.Run(world, window!, () => { if (cl.Has("--showcase")) world.Scenes.LoadNow(Showcase.SceneName); else if (night > 0) world.Scenes.LoadNow(Scenes.SceneRegistry.Gameplay); else world.Scenes.LoadNow(0); });
             Log.CloseFile();
             if (windowCampaign != null) return windowCampaign.Finished ? windowCampaign.ExitCode : 1;
+            if (windowChaos != null && ChaosExitCode(windowChaos) is { } windowChaosCode) return windowChaosCode;
             if (windowAutoplay != null) return windowAutoplay.Runner?.Finished == true ? windowAutoplay.Runner.ExitCode : 1;
             return windowScript?.Finished == true ? windowScript.ExitCode : code;
         }
@@ -144,9 +167,7 @@ public static class GameHost
         if (cl.Get("--timeline") is { } timeline) Timeline.Attach(runner.World, timeline);
         var autoplay = cl.Has("--autoplay") || soakRounds > 0 ? Autoplay.Attach(runner.World) : null;
         var campaign = cl.Has("--campaign") || soakRounds > 0 ? runner.World.AddSystem(new Campaign(autoplay!, seed)) : null;
-        float chaosSeconds = (float)cl.GetNumber("--chaos");
-        var chaos = chaosSeconds > 0f ? runner.World.AddSystem(new Chaos(chaosSeconds, seed)) : null;
-        if (chaos != null && autoplay != null) autoplay.HoldUntil = () => chaos.Done && !chaos.NightEnded;
+        var chaos = AttachChaos(cl, runner.World, autoplay, seed);
         if (soakRounds > 0)
         {
             int soakCode = Soak.Run(runner, campaign!, soakRounds, cl.Has("--keep-progress"), Console.Out);
@@ -164,8 +185,7 @@ public static class GameHost
         Log.Info($"GameHost:: ran {runner.FramesRun} frames of '{SceneManager.GetActiveScene().Name}'.");
         Log.CloseFile();
         if (campaign != null) return campaign.Finished ? campaign.ExitCode : 1;
-        if (chaos != null && (chaos.Broken != null || !chaos.Done)) { Console.Error.WriteLine("error: chaos: " + (chaos.Broken ?? "the play did not finish")); return 1; }
-        if (chaos != null && chaos.NightEnded) return Game.Core.GameManager.Instance.win ? 0 : 1;
+        if (chaos != null && ChaosExitCode(chaos) is { } chaosCode) return chaosCode;
         if (autoplay != null) return autoplay.Runner?.Finished == true ? autoplay.Runner.ExitCode : 1;
         return script == null ? 0 : script.Finished ? script.ExitCode : 1;
     }
