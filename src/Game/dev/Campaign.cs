@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 using Game.Core;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Hosting;
-using Engine.Storage;
 
 namespace Game.Dev;
 

@@ -1,7 +1,5 @@
 using Engine;
 using Engine.Audio;
-using Engine.Physics;
-using Engine.Rendering;
 
 namespace Game.Interaction;
 

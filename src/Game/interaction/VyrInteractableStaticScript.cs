@@ -1,7 +1,3 @@
-using Engine;
-using Engine.Audio;
-using Engine.Physics;
-using Engine.Rendering;
 
 namespace Game.Interaction;
 

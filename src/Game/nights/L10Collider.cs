@@ -1,16 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Engine.Rendering;
-using Engine.Timing;
-using Engine.UI;
-using Game.Core;
-using Game.Platform.Tweening;
-using Game.Tasks;
-using Game.UI.Effects;
-using Game.UI.Gameplay;
-using Game.World;
 
 namespace Game.Nights;
 

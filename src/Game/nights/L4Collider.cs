@@ -2,7 +2,6 @@ using System.Collections;
 using Engine;
 using Engine.Physics;
 using Engine.Timing;
-using Game.Core;
 using Game.Tasks;
 
 namespace Game.Nights;

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Audio;
 using Engine.Physics;
 using Game.Tasks;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Physics;
-using Engine.Rendering;
 using Game.Interaction;
 
 namespace Game.World;

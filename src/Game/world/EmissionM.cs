@@ -1,13 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
-using Engine.Animation;
-using Engine.Physics;
 using Engine.Rendering;
-using Engine.Timing;
-using Game.Core;
-using Game.Interaction;
-using Game.Platform.Tweening;
 
 namespace Game.World;
 

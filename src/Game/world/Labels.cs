@@ -1,11 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
-using Engine.Animation;
 using Engine.Audio;
-using Engine.Rendering;
-using Engine.Timing;
-using Game.Core;
 using Game.Interaction;
 
 namespace Game.World;

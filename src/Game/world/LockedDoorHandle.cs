@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
-using Engine.Timing;
 using Game.Interaction;
 
 namespace Game.World;

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Audio;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 using Game.Core;
