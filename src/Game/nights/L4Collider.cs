@@ -1,27 +1,18 @@
 using System.Collections;
-using Engine;
-using Engine.Physics;
 using Engine.Timing;
 using Game.Tasks;
 
 namespace Game.Nights;
 
 /// <summary>Night 4's doorway where the main light flickers and dies as the player walks through.</summary>
-public sealed class L4Collider : Component
+public sealed class L4Collider : FirstEntryTrigger
 {
     /// <summary>Seconds between the light's switches; how many switches (off first, so it ends off).</summary>
     public const float SwitchSeconds = 0.15f;
     public const int Switches = 7;
 
-    private bool once;
-
-    public override void Start() => once = false;
-
-    public override void OnTriggerEnter(Collider other)
+    protected override void Entered()
     {
-        if (other.GameObject.Tag != "Player" || once) return;
-        once = true;
-        if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         StartCoroutine(StartFade());
     }
 

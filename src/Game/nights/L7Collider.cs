@@ -1,21 +1,12 @@
-using Engine;
-using Engine.Physics;
 using Game.Core;
 
 namespace Game.Nights;
 
 /// <summary>Night 7's scare on the stairs: the first time the player walks through, the baby growls on and on and the house blacks out.</summary>
-public sealed class L7Collider : Component
+public sealed class L7Collider : FirstEntryTrigger
 {
-    private bool once;
-
-    public override void Start() => once = false;
-
-    public override void OnTriggerEnter(Collider other)
+    protected override void Entered()
     {
-        if (other.GameObject.Tag != "Player" || once) return;
-        once = true;
-        if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         var growl = SoundController.Static.growling;
         growl.Loop = true;
         growl.Play();

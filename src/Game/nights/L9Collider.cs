@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Physics;
 using Game.Tasks;
 
 namespace Game.Nights;
@@ -8,25 +7,15 @@ namespace Game.Nights;
 /// A place in night 9's dark house: the first time the player walks in, its particles flare up; the washroom's
 /// also brings out the talisman and its volume and turns the objective to the exorcism.
 /// </summary>
-public sealed class L9Collider : Component
+public sealed class L9Collider : FirstEntryTrigger
 {
     /// <summary>This place's effect, inactive until the player enters.</summary>
     public GameObject particles = null!;
     /// <summary>This place is the washroom, where the talisman appears.</summary>
     public bool isWashroom;
 
-    private bool once;
-
-    /// <summary>The player has been here.</summary>
-    public bool IsSpent => once;
-
-    public override void Start() => once = false;
-
-    public override void OnTriggerEnter(Collider other)
+    protected override void Entered()
     {
-        if (other.GameObject.Tag != "Player" || once) return;
-        once = true;
-        if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         particles.SetActive(true);
         if (!isWashroom) return;
         var l9 = L9Script.Static;
