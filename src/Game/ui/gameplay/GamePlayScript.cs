@@ -74,10 +74,12 @@ public sealed class GamePlayScript : Component
         ServerIconAD.serverAdInstance!.EnablePopupIconAd();
     }
 
-    private static void ApplySenstivity()
+    private static void ApplySenstivity() => ApplySenstivity(_PlayerPrefs.GetSenstivity());
+
+    /// <summary>Puts a sensitivity on the night's look (the stored one, or one being dragged on the settings screen).</summary>
+    public static void ApplySenstivity(float s)
     {
-        var look = Game_Controller.Static.player.GetComponent<MouseLook>()!;
-        float s = _PlayerPrefs.GetSenstivity();
+        if (Game_Controller.Static?.player?.GetComponent<MouseLook>() is not { } look) return;
         look.xSmoothness = s;
         look.ySmoothness = s;
     }

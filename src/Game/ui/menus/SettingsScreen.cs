@@ -242,7 +242,7 @@ public sealed class SettingsScreen : Component
     {
         if (GamePlayScript.Static == null || GamePlayScript.Static.IsDestroyed) return;
         GamePlayScript.Static.senstivitySlider?.SetValueWithoutNotify(v);
-        if (Game_Controller.Static?.player?.GetComponent<MouseLook>() is { } look) { look.xSmoothness = v; look.ySmoothness = v; }
+        GamePlayScript.ApplySenstivity(v);
     }
 
     // ---- the keys page ----
