@@ -48,6 +48,7 @@ public sealed class Campaign : WorldSystem
     private bool finalWin;         // night 10 won: back to the menu and done
     private bool playPressed, nightPressed;
     private Game_Controller? scene; // the gameplay scene being watched
+    private GameObject? failPanel; // its fail panel, found once a play rather than by name every frame
     private double sceneStart, winShownAt = -1, rateShownAt = -1;
     private bool reported;
     private double lastEscape = -10;
@@ -83,7 +84,7 @@ public sealed class Campaign : WorldSystem
         startedAt = -1; night = tries = won = 0; Plays = 0;
         finalWin = playPressed = nightPressed = reported = false;
         lastEscape = -10;
-        scene = null; winShownAt = rateShownAt = -1; busyFrames = 0; lastAimed = null;
+        scene = null; failPanel = null; winShownAt = rateShownAt = -1; busyFrames = 0; lastAimed = null;
     }
 
     public override void BeginFrame()
@@ -145,6 +146,7 @@ public sealed class Campaign : WorldSystem
         {
             // A new play of a night: the next night, or a replay of this one.
             scene = gc;
+            failPanel = GameObject.FindIncludingInactive("FailPanel");
             sceneStart = now;
             winShownAt = -1;
             reported = false;
@@ -178,7 +180,7 @@ public sealed class Campaign : WorldSystem
             return;
         }
 
-        if (gm.gameover || Shown("FailPanel"))
+        if (gm.gameover || failPanel is { IsDestroyed: false, ActiveInHierarchy: true })
         {
             if (!GiveUpOrReport("lost")) Click("ReplayButton", "REPLAY");
             return;
