@@ -143,7 +143,8 @@ public static class PanelsBuilder
 
     private static GameObject EndPanel(Transform parent, string name, string heading, string line, GamePlayScript flow, bool next, Engine.Color colour, bool menuFirst = false)
     {
-        var (root, panel) = MenuKit.Modal(parent, name, new Vector2(640f, 400f));
+        // Without the middle row of NEXT NIGHT the last panel is shorter.
+        var (root, panel) = MenuKit.Modal(parent, name, new Vector2(640f, menuFirst ? 330f : 400f));
         var p = panel.Transform;
         Heading(p, heading, -38f, colour, 60f);
         MenuKit.Rule(p, "Rule", 420f, new Vector2(0f, -118f), new Vector2(0.5f, 1f));
@@ -153,7 +154,13 @@ public static class PanelsBuilder
             MenuKit.TextButton(p, "NextButton", "NEXT NIGHT", flow.BtnNextLevel, new Vector2(380f, 70f), new Vector2(0f, -214f), new Vector2(0.5f, 1f), icon: "uiIconNext", primary: true, fontSize: 28f);
         MenuKit.TextButton(p, "ReplayButton", "REPLAY", flow.BtnReplay, new Vector2(250f, 60f), new Vector2(-140f, 36f), new Vector2(0.5f, 0f), icon: "uiIconReplay", primary: !next && !menuFirst);
         var menu = MenuKit.TextButton(p, "MenuButton", "MENU", flow.BtnMenu, new Vector2(250f, 60f), new Vector2(140f, 36f), new Vector2(0.5f, 0f), icon: "uiIconHome", primary: menuFirst);
-        if (menuFirst) root.GetComponent<ButtonNavigator>()!.firstFocus = menu;
+        if (menuFirst)
+        {
+            root.GetComponent<ButtonNavigator>()!.firstFocus = menu;
+            // The game's last panel comes up over the closing black: its shade is black all through, so the night's
+            // last words do not show through the panel's middle.
+            if (root.Transform.Find("Shade")?.GameObject.GetComponent<Image>() is { } shade) shade.Color = new Engine.Color(MenuKit.Shade.R, MenuKit.Shade.G, MenuKit.Shade.B, 1f);
+        }
         return root;
     }
 
