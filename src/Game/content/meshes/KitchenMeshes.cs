@@ -225,12 +225,17 @@ internal static class KitchenMeshes
         // Legs; the back legs rise into the back posts and lean back a little.
         foreach (float x in new[] { -hw + 0.02f, hw - 0.02f })
         {
-            b.Box(new Vector3(x, seatBottom / 2f, hd - 0.02f), new Vector3(leg, seatBottom, leg), Wood);
+            // A turned front leg: foot, a long swelling, a bead under the seat and a square block into the seat rail.
+            b.Lathe(MeshParts.At(x, 0f, hd - 0.02f), Wood, 8,
+                new Vector2(0f, 0f), new Vector2(0.013f, 0f), new Vector2(0.017f, 0.03f), new Vector2(0.012f, 0.08f),
+                new Vector2(0.018f, 0.24f), new Vector2(0.013f, 0.33f), new Vector2(0.02f, 0.35f), new Vector2(0.015f, seatBottom - 0.07f), new Vector2(0f, seatBottom - 0.07f));
+            b.Box(new Vector3(x, seatBottom - 0.035f, hd - 0.02f), new Vector3(leg, 0.07f, leg), Wood);
             var foot = new Vector3(x, 0f, -hd + 0.02f);
             var hip = new Vector3(x, seatBottom, -hd + 0.02f);
             var top = new Vector3(x, 0.92f, -hd - 0.03f);
             b.Box(MeshParts.Between(foot, hip), new Vector3(leg, seatBottom, leg), Wood);
             b.Box(MeshParts.Between(hip, top), new Vector3(leg, Vector3.Distance(hip, top), leg * 0.9f), Wood);
+            b.Sphere(top + new Vector3(0f, 0.012f, 0f), 0.02f, Wood, 8, 5);
             // Side stretcher.
             b.Box(new Vector3(x, 0.14f, 0f), new Vector3(0.02f, 0.025f, 2f * hd - 0.04f), Shade(Wood, 0.9f));
         }

@@ -13,30 +13,41 @@ internal static class LivingRoomMeshes
     public static readonly Vector3 ScreenCentre = new(0f, 0.365f, 0.245f);
     public const float StandTop = 0.55f;
 
-    public static MeshData Sofa()
+    public static MeshData Sofa() => Seating(3);
+
+    /// <summary>An armchair of the sofa's make: one seat between the same rolled arms.</summary>
+    public static MeshData Armchair() => Seating(1);
+
+    /// <summary>
+    /// Upholstered seating for a number of seats of 0.535 m: feet, a base, rolled arms with piped ends, a back and
+    /// a loose seat and back cushion per seat with a piping seam along each seat's front. The three-seat sofa is 2 m wide.
+    /// </summary>
+    private static MeshData Seating(int seats)
     {
         var b = new MeshBuilder();
         var fabric = SofaFabric;
         var cushion = Shade(SofaFabric, 1.1f);
-        foreach (float x in new[] { -0.9f, 0.9f })
+        const float pitch = 0.535f;
+        float inner = seats * pitch, armX = inner / 2f + 0.095f, width = inner + 0.395f;
+        foreach (float x in new[] { -armX, armX })
             foreach (float z in new[] { -0.36f, 0.36f })
                 b.Taper(new Vector3(x, 0f, z), new Vector3(x, 0.09f, z), 0.018f, 0.026f, WoodDark, 10);
-        b.RoundBox(new Vector3(0f, 0.2f, 0f), new Vector3(1.98f, 0.22f, 0.88f), 0.04f, Shade(fabric, 0.9f));
+        b.RoundBox(new Vector3(0f, 0.2f, 0f), new Vector3(width - 0.02f, 0.22f, 0.88f), 0.04f, Shade(fabric, 0.9f));
         // Rolled arms.
-        foreach (float x in new[] { -0.9f, 0.9f })
+        foreach (float x in new[] { -armX, armX })
         {
             b.RoundBox(new Vector3(x, 0.37f, 0f), new Vector3(0.2f, 0.52f, 0.88f), 0.06f, fabric);
             b.Pill(new Vector3(x, 0.6f, -0.36f), new Vector3(x, 0.6f, 0.34f), 0.1f, fabric, 16);
             b.Ellipsoid(new Vector3(x, 0.6f, 0.44f), new Vector3(0.085f, 0.085f, 0.012f), SofaFabricDark, null, 14, 6);
         }
         // The back and its cushions, leaning back a little.
-        b.RoundBox(new Vector3(0f, 0.56f, -0.34f), new Vector3(1.62f, 0.58f, 0.2f), 0.07f, fabric);
+        b.RoundBox(new Vector3(0f, 0.56f, -0.34f), new Vector3(inner + 0.015f, 0.58f, 0.2f), 0.07f, fabric);
         var lean = Matrix4x4.CreateRotationX(-0.2f);
-        for (int i = -1; i <= 1; i++)
+        for (int i = 0; i < seats; i++)
         {
-            float x = i * 0.535f;
-            b.RoundBox(new Vector3(x, 0.385f, 0.1f), new Vector3(0.525f, 0.16f, 0.66f), 0.055f, cushion);
-            b.RoundBox(lean * Matrix4x4.CreateTranslation(x, 0.64f, -0.19f), new Vector3(0.52f, 0.38f, 0.17f), 0.07f, cushion);
+            float x = (i - (seats - 1) / 2f) * pitch;
+            b.RoundBox(new Vector3(x, 0.385f, 0.1f), new Vector3(pitch - 0.01f, 0.16f, 0.66f), 0.055f, cushion);
+            b.RoundBox(lean * Matrix4x4.CreateTranslation(x, 0.64f, -0.19f), new Vector3(pitch - 0.015f, 0.38f, 0.17f), 0.07f, cushion);
             // Piping seam along the seat cushion's front.
             b.Pill(new Vector3(x - 0.22f, 0.385f, 0.43f), new Vector3(x + 0.22f, 0.385f, 0.43f), 0.008f, SofaFabricDark, 8);
         }

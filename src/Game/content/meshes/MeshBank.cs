@@ -32,6 +32,7 @@ public static class MeshBank
         ["highChair"] = KitchenMeshes.HighChair,
         // living room
         ["sofa"] = LivingRoomMeshes.Sofa,
+        ["armchair"] = LivingRoomMeshes.Armchair,
         ["tv"] = LivingRoomMeshes.Tv,
         ["tvScreen"] = LivingRoomMeshes.TvScreen,
         ["tvStand"] = LivingRoomMeshes.TvStand,

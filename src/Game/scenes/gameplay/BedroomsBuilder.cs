@@ -62,7 +62,7 @@ public static class BedroomsBuilder
         objects.UpstairsBed = HouseKit.Prop("UpstairsBed", root, "bed", new Vector3(pose.X, HousePoints.UpperFloor, room.Z0 + 1.07f), 0f, new Vector3(1.7f, 0.75f, 2.1f), solid: false,
             scale: new Vector3(1f, UpstairsBedScaleY, 1f));
         AddBedColliders(objects.UpstairsBed);
-        HouseKit.Block("BedsideTable", root, new Vector3(-13.95f, HousePoints.UpperFloor, room.Z0), new Vector3(-13.45f, HousePoints.UpperFloor + 0.6f, room.Z0 + 0.45f), HouseMaterials.DarkWood);
+        HouseKit.CaseBlock("BedsideTable", root, new Vector3(-13.95f, HousePoints.UpperFloor, room.Z0), new Vector3(-13.45f, HousePoints.UpperFloor + 0.6f, room.Z0 + 0.45f), CaseFront.Bedside, 0f);
         HouseKit.Prop("BedsideLamp", root, "tableLamp", new Vector3(-13.7f, HousePoints.UpperFloor + 0.6f, room.Z0 + 0.22f), 0f, new Vector3(0.2f, 0.45f, 0.2f), solid: false);
         HouseKit.Prop("UpstairsWardrobe", root, "wardrobe", new Vector3(room.X0 + 0.32f, HousePoints.UpperFloor, 15.1f), 90f, new Vector3(1f, 2f, 0.6f));
         HouseKit.Prop("UpstairsChair", root, "chair", new Vector3(-12.2f, HousePoints.UpperFloor, 12.6f), 250f, new Vector3(0.42f, 0.9f, 0.4f));

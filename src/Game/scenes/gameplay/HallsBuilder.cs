@@ -1,3 +1,4 @@
+using Game.Content.Meshes;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -34,12 +35,7 @@ public static class HallsBuilder
 
         // Stair hall: the chest, the newel table, a chandelier high up, portraits along the stairs.
         var chestTop = HousePoints.ChestTop.Y;
-        objects.StairChest = HouseKit.Block("TallChest", root, ChestMin, ChestMax with { Y = chestTop }, HouseMaterials.DarkWood);
-        for (int i = 1; i <= 4; i++)
-        {
-            float y = chestTop * i / 5f;
-            HouseKit.Block($"TallChestDrawer{i}", root, new Vector3(ChestMin.X - 0.01f, y - 0.01f, ChestMin.Z + 0.04f), new Vector3(ChestMin.X, y + 0.01f, ChestMax.Z - 0.04f), HouseMaterials.Panelling, solid: false);
-        }
+        objects.StairChest = HouseKit.CaseBlock("TallChest", root, ChestMin, ChestMax with { Y = chestTop }, CaseFront.Drawers, 270f);
         RoundTable("NewelTable", root, HousePoints.DummyStairTable, 0.22f);
         HouseLights.FloorLamp("StairFootLamp", root, objects, new Vector3(-11.8f, 0f, 20.05f), 6f, 1.1f);
         var chandelierPoint = new Vector3(-14.9f, 6.2f, 15.9f);
@@ -68,7 +64,7 @@ public static class HallsBuilder
         HouseKit.Prop("StudyShelf1", root, "bookshelf", new Vector3(-13.8f, 0f, study.Z1 - 0.16f), 180f, new Vector3(0.9f, 1.8f, 0.3f));
         HouseKit.Prop("StudyShelf2", root, "bookshelf", new Vector3(-12.8f, 0f, study.Z1 - 0.16f), 180f, new Vector3(0.9f, 1.8f, 0.3f));
         HouseKit.Prop("StudyShelf3", root, "bookshelf", new Vector3(-11.8f, 0f, study.Z1 - 0.16f), 180f, new Vector3(0.9f, 1.8f, 0.3f));
-        HouseKit.Block("StudyDesk", root, new Vector3(-11.6f, 0f, 25.0f), new Vector3(-10.0f, 0.76f, 25.8f), HouseMaterials.DarkWood);
+        HouseKit.CaseBlock("StudyDesk", root, new Vector3(-11.6f, 0f, 25.0f), new Vector3(-10.0f, 0.76f, 25.8f), CaseFront.Desk, 0f);
         HouseKit.Prop("StudyDeskLamp", root, "tableLamp", new Vector3(-10.4f, 0.76f, 25.4f), 0f, new Vector3(0.2f, 0.45f, 0.2f), solid: false);
         HouseKit.Prop("StudyChair", root, "chair", new Vector3(-10.8f, 0f, 26.3f), 180f, new Vector3(0.42f, 0.9f, 0.4f));
         HouseKit.Prop("StudyRug", root, "rug", new Vector3(table.X + 0.3f, 0.005f, table.Z + 0.4f), 0f, new Vector3(2f, 0.01f, 1.4f), solid: false);
@@ -85,9 +81,16 @@ public static class HallsBuilder
         g.Transform.Position = new Vector3(top.X, floorY, top.Z);
         float h = top.Y - floorY;
         var b = new MeshBuilder(name);
-        b.Append(Primitives.Cylinder(radius, 0.035f, 28), Matrix4x4.CreateTranslation(0f, h - 0.0175f, 0f), new Vector4(0.5f, 0.34f, 0.24f, 1f));
-        b.Append(Primitives.Cylinder(0.04f, h - 0.05f, 12), Matrix4x4.CreateTranslation(0f, (h - 0.05f) / 2f + 0.02f, 0f), new Vector4(0.4f, 0.27f, 0.19f, 1f));
-        b.Append(Primitives.Cylinder(radius * 0.55f, 0.03f, 20), Matrix4x4.CreateTranslation(0f, 0.015f, 0f), new Vector4(0.4f, 0.27f, 0.19f, 1f));
+        var topWood = new Vector4(0.5f, 0.34f, 0.24f, 1f);
+        var turned = new Vector4(0.4f, 0.27f, 0.19f, 1f);
+        // A top with a moulded edge, a turned column (vase, bead, collar) and a stepped round foot.
+        b.Append(Primitives.Lathe(new[] { new Vector2(0f, h - 0.035f), new Vector2(radius - 0.02f, h - 0.035f), new Vector2(radius, h - 0.025f),
+            new Vector2(radius, h - 0.008f), new Vector2(radius - 0.008f, h), new Vector2(0f, h) }, 28), Matrix4x4.Identity, topWood);
+        float f = radius * 0.55f;
+        b.Append(Primitives.Lathe(new[] { new Vector2(0f, 0f), new Vector2(f, 0f), new Vector2(f, 0.02f), new Vector2(f * 0.75f, 0.045f),
+            new Vector2(0.05f, 0.06f), new Vector2(0.032f, 0.1f), new Vector2(0.055f, 0.22f), new Vector2(0.03f, (h - 0.035f) * 0.62f),
+            new Vector2(0.045f, (h - 0.035f) * 0.66f), new Vector2(0.028f, (h - 0.035f) * 0.72f), new Vector2(0.03f, h - 0.08f),
+            new Vector2(0.06f, h - 0.05f), new Vector2(0.06f, h - 0.035f), new Vector2(0f, h - 0.035f) }, 14), Matrix4x4.Identity, turned);
         g.AddComponent<MeshFilter>().Mesh = b.Build();
         g.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;
         g.Layer = HouseKit.WallsLayer;

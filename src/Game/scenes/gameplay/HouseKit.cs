@@ -59,6 +59,27 @@ public static class HouseKit
         return g;
     }
 
+    private static readonly Dictionary<(Vector3, CaseFront, float), MeshData> caseCache = new();
+
+    /// <summary>
+    /// A <see cref="Block"/> drawn as a piece of case furniture (a sideboard, hung cupboards, a chest of drawers, a desk)
+    /// whose front faces <paramref name="frontYaw"/> degrees about y (0 = +z); it collides exactly as the plain block would.
+    /// </summary>
+    internal static GameObject CaseBlock(string name, Transform parent, Vector3 min, Vector3 max, CaseFront front, float frontYaw, bool solid = true)
+    {
+        var g = Block(name, parent, min, max, HouseMaterials.Props, solid);
+        var size = Vector3.Abs(max - min);
+        var key = (new Vector3(MathF.Round(size.X, 3), MathF.Round(size.Y, 3), MathF.Round(size.Z, 3)), front, frontYaw);
+        MeshData mesh;
+        lock (boxLock)
+        {
+            if (!caseCache.TryGetValue(key, out mesh!))
+                caseCache[key] = mesh = CaseMeshes.Case(key.Item1, front, frontYaw, Palette.WoodDark);
+        }
+        g.GetComponent<MeshFilter>()!.Mesh = mesh;
+        return g;
+    }
+
     /// <summary>A box rotated about y (a ramp, a skewed beam): centre, size in its own axes, yaw and pitch in degrees.</summary>
     public static GameObject OrientedBlock(string name, Transform parent, Vector3 centre, Vector3 size, Vector3 euler, Material? material, bool solid = true)
     {

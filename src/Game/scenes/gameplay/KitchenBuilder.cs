@@ -41,8 +41,8 @@ public static class KitchenBuilder
         }
         objects.KitchenCounter ??= counters.GetChild(0).GameObject;
         // Wall cupboards above the run, with a gap over the counter seat where the baby's head goes.
-        HouseKit.Block("WallCupboardsWest", root, new Vector3(-5.1f, 1.55f, room.Z1 - 0.35f), new Vector3(-1.8f, 2.25f, room.Z1), HouseMaterials.DarkWood);
-        HouseKit.Block("WallCupboardsEast", root, new Vector3(-0.1f, 1.55f, room.Z1 - 0.35f), new Vector3(2.1f, 2.25f, room.Z1), HouseMaterials.DarkWood);
+        HouseKit.CaseBlock("WallCupboardsWest", root, new Vector3(-5.1f, 1.55f, room.Z1 - 0.35f), new Vector3(-1.8f, 2.25f, room.Z1), CaseFront.WallCupboard, 180f);
+        HouseKit.CaseBlock("WallCupboardsEast", root, new Vector3(-0.1f, 1.55f, room.Z1 - 0.35f), new Vector3(2.1f, 2.25f, room.Z1), CaseFront.WallCupboard, 180f);
 
         BuildFridge(root, objects);
         BuildCabinet(root, objects);
@@ -64,6 +64,9 @@ public static class KitchenBuilder
         // A few things on the walls and tops.
         HouseKit.Prop("KitchenClock", root, "clock", new Vector3(5.8f, 2.2f, 15f), 270f, new Vector3(0.3f, 0.3f, 0.05f), solid: false);
         HouseKit.Prop("KitchenPlant", root, "plant", new Vector3(5.35f, 0f, 12.35f), 0f, new Vector3(0.4f, 0.8f, 0.4f));
+        // Along the east wall either side of its window: a sideboard and a chest of drawers for the linen.
+        HouseKit.CaseBlock("KitchenSideboard", root, new Vector3(room.X1 - 0.5f, 0f, 13.3f), new Vector3(room.X1, 0.86f, 14.9f), CaseFront.Sideboard, 270f);
+        HouseKit.CaseBlock("KitchenChest", root, new Vector3(room.X1 - 0.5f, 0f, 19.4f), new Vector3(room.X1, 1.05f, 20.6f), CaseFront.Drawers, 270f);
         HouseKit.Prop("Dresser", root, "bookshelf", new Vector3(-6.3f, 0f, 16.6f), 90f, new Vector3(0.9f, 1.8f, 0.3f));
 
         HouseLights.CeilingLamp("KitchenLampTable", objects, new Vector3(TableCentre.X, room.Ceiling, TableCentre.Z), 7f);

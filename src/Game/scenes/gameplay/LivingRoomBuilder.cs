@@ -72,7 +72,7 @@ public static class LivingRoomBuilder
         // Along the west wall: bookshelves and a sideboard with the simple radio.
         HouseKit.Prop("Bookshelf1", root, "bookshelf", new Vector3(room.X0 + 0.16f, 0f, 29.8f), 90f, new Vector3(0.9f, 1.8f, 0.3f));
         HouseKit.Prop("Bookshelf2", root, "bookshelf", new Vector3(room.X0 + 0.16f, 0f, 30.8f), 90f, new Vector3(0.9f, 1.8f, 0.3f));
-        var sideboard = HouseKit.Block("Sideboard", root, new Vector3(4.9f, 0f, 26.2f), new Vector3(5.75f, 0.8f, 27.8f), HouseMaterials.DarkWood);
+        var sideboard = HouseKit.CaseBlock("Sideboard", root, new Vector3(4.9f, 0f, 26.2f), new Vector3(5.75f, 0.8f, 27.8f), CaseFront.Sideboard, 270f);
         _ = sideboard;
         objects.RadioSimple = HouseKit.Prop("RadioSimple", root, "radio", new Vector3(5.3f, 0.8f, 27.3f), 270f, new Vector3(0.36f, 0.22f, 0.15f), isStatic: false);
         objects.RadioSimple.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Loop = true; });
@@ -80,6 +80,10 @@ public static class LivingRoomBuilder
 
         // An armchair's worth of chairs and some life.
         HouseKit.Prop("ReadingChair", root, "chair", new Vector3(-4.8f, 0f, 28.6f), 120f, new Vector3(0.42f, 0.9f, 0.4f));
+        // A second armchair of the sofa's make turned to the set, with a lamp table at its side (off the walk to the TV).
+        HouseKit.Prop("LivingArmchair", root, "armchair", new Vector3(-0.4f, 0f, 30.05f), 50f, new Vector3(0.93f, 0.85f, 0.9f));
+        HallsBuilder.RoundTable("LivingLampTable", root, new Vector3(-0.95f, 0.58f, 30.7f), 0.24f);
+        HouseKit.Prop("LivingTableLamp", root, "tableLamp", new Vector3(-0.95f, 0.58f, 30.7f), 30f, new Vector3(0.2f, 0.45f, 0.2f), solid: false);
         HouseKit.Prop("LivingPlant", root, "plant", new Vector3(5.3f, 0f, 32.2f), 0f, new Vector3(0.4f, 0.8f, 0.4f));
         HouseKit.Prop("LivingPlant2", root, "plant", new Vector3(-6.1f, 0f, 22.2f), 0f, new Vector3(0.4f, 0.8f, 0.4f));
         HouseKit.Prop("LivingClock", root, "clock", new Vector3(-1.2f, 2.3f, room.Z1), 180f, new Vector3(0.3f, 0.3f, 0.05f), solid: false);
