@@ -46,55 +46,56 @@ public sealed class InputAxisDefinition
     public int MouseAxis { get; init; }
     public GamepadAxis GamepadAxis { get; init; }
 
-    // Per-frame values, written by the input system.
-    internal float Value;
-    internal float Raw;
+    /// <summary>Where each world keeps this definition's values (given when it is first defined).</summary>
+    internal int Slot = -1;
 
-    internal void Reset() { Value = 0f; Raw = 0f; }
-
-    internal void Evaluate(float dt)
+    /// <summary>Works out this frame's value in one world from its keys, pointer and pad.</summary>
+    internal void Evaluate(InputState s, float dt)
     {
+        ref float value = ref s.AxisValue[Slot];
+        ref float raw = ref s.AxisRaw[Slot];
         switch (Source)
         {
             case InputAxisSource.Keys:
             {
-                bool pos = Input.GetKey(PositiveKey) || Input.GetKey(AltPositiveKey);
-                bool neg = Input.GetKey(NegativeKey) || Input.GetKey(AltNegativeKey);
+                var now = s.Now;
+                bool pos = now[(int)PositiveKey] || now[(int)AltPositiveKey];
+                bool neg = now[(int)NegativeKey] || now[(int)AltNegativeKey];
                 float target = (pos ? 1f : 0f) - (neg ? 1f : 0f);
                 if (Invert) target = -target;
-                Raw = target;
+                raw = target;
                 if (target != 0f)
                 {
-                    if (Snap && Value != 0f && MathF.Sign(Value) != MathF.Sign(target)) Value = 0f;
-                    Value = MoveTowards(Value, target, Sensitivity * dt);
+                    if (Snap && value != 0f && MathF.Sign(value) != MathF.Sign(target)) value = 0f;
+                    value = MoveTowards(value, target, Sensitivity * dt);
                 }
-                else Value = MoveTowards(Value, 0f, Gravity * dt);
+                else value = MoveTowards(value, 0f, Gravity * dt);
                 break;
             }
             case InputAxisSource.MouseMotion:
             {
-                var d = Input.MouseDelta;
+                var d = s.MouseDelta;
                 // Screen y grows downwards; the axis reads positive when the mouse moves up.
                 float v = MouseAxis == 0 ? d.X : -d.Y;
                 v *= Sensitivity;
                 if (Invert) v = -v;
-                Raw = Value = v;
+                raw = value = v;
                 break;
             }
             case InputAxisSource.MouseWheel:
             {
-                float v = Input.MouseScrollDelta * Sensitivity;
+                float v = s.Scroll * Sensitivity;
                 if (Invert) v = -v;
-                Raw = Value = v;
+                raw = value = v;
                 break;
             }
             case InputAxisSource.Gamepad:
             {
-                float v = Input.GetGamepadAxis(GamepadAxis);
+                float v = s.Gamepad[(int)GamepadAxis];
                 if (MathF.Abs(v) <= Dead) v = 0f;
                 v *= Sensitivity;
                 if (Invert) v = -v;
-                Raw = Value = Math.Clamp(v, -1f, 1f);
+                raw = value = Math.Clamp(v, -1f, 1f);
                 break;
             }
         }

@@ -26,9 +26,10 @@ public sealed class InputSystem : WorldSystem
 
     public override void OnAttached()
     {
-        // Input is process-wide; a new world starts from rest.
-        Input.ResetState();
-        VirtualInput.ResetFor(World);
+        // A world joining the input system starts from rest (what a script of this world drives is kept).
+        var s = World.InputState;
+        s.ResetPicture();
+        s.SystemEnsured = true;
         Cursor.ResetFor(World);
         appliedCursorVersion = -1;
     }
@@ -38,17 +39,18 @@ public sealed class InputSystem : WorldSystem
         if (!explicitBackend && backend == null && !Application.IsHeadless && RaylibInputBackend.WindowReady())
             backend = new RaylibInputBackend();
 
-        Array.Copy(Input.Now, Input.Before, Input.KeyCount);
-        Array.Clear(Input.Now);
-        Array.Clear(Input.Gamepad);
-        Vector2 pos = Input.mousePosition, delta = Vector2.Zero;
+        var s = World.InputState;
+        Array.Copy(s.Now, s.Before, Input.KeyCount);
+        Array.Clear(s.Now);
+        Array.Clear(s.Gamepad);
+        Vector2 pos = s.MousePosition, delta = Vector2.Zero;
         float scroll = 0f;
         bool pad = false;
         if (backend != null && backend.IsAvailable)
         {
-            backend.Poll(Input.Now, Input.Gamepad, out var realPos, out delta, out scroll, out pad);
+            backend.Poll(s.Now, s.Gamepad, out var realPos, out delta, out scroll, out pad);
             // A script owns the pointer until the real mouse moves.
-            if (!haveRealPointer || Vector2.DistanceSquared(realPos, lastRealPointer) > 0.25f) VirtualInput.YieldPointer();
+            if (!haveRealPointer || Vector2.DistanceSquared(realPos, lastRealPointer) > 0.25f) s.ControlsPointer = false;
             lastRealPointer = realPos;
             haveRealPointer = true;
             pos = realPos;
@@ -58,17 +60,17 @@ public sealed class InputSystem : WorldSystem
                 appliedCursorVersion = Cursor.Version;
             }
         }
-        VirtualInput.MergeInto(Input.Now, Input.Gamepad, ref pos, ref delta, ref scroll);
-        Input.MaskConsumed();
-        Input.mousePosition = pos;
-        Input.mouseDelta = delta;
-        Input.scroll = scroll;
-        Input.GamepadConnected = pad || VirtualInput.DrivesGamepad;
+        VirtualInput.MergeInto(s, ref pos, ref delta, ref scroll);
+        Input.MaskConsumed(s);
+        s.MousePosition = pos;
+        s.MouseDelta = delta;
+        s.Scroll = scroll;
+        s.GamepadConnected = pad || s.DrivesGamepad;
 
         bool any = false;
-        for (int i = 1; i < Input.KeyCount; i++) if (Input.Now[i] && !Input.Before[i]) { any = true; break; }
-        Input.anyKeyDown = any;
+        for (int i = 1; i < Input.KeyCount; i++) if (s.Now[i] && !s.Before[i]) { any = true; break; }
+        s.AnyKeyDown = any;
 
-        Input.EvaluateAxes(World.Clock.UnscaledDeltaTime);
+        Input.EvaluateAxes(s, World.Clock.UnscaledDeltaTime);
     }
 }

@@ -7,78 +7,61 @@ namespace Engine.Input;
 /// A key pressed and released between two frames still counts: it reads as down for one frame and
 /// comes up in the next, so <see cref="Click"/> always gives a press and a release.
 /// Named axes set here override the axis (both smoothed and raw) until cleared.
+/// Each world has its own (a script driving one world is never seen in another, and a new world starts with
+/// nothing held); the static members act on the current world's.
 /// </summary>
 public static class VirtualInput
 {
-    private static readonly bool[] held = new bool[Input.KeyCount];
-    private static readonly bool[] pressedSincePoll = new bool[Input.KeyCount];
-    private static readonly float[] gamepad = new float[Input.GamepadAxisCount];
-    private static readonly Dictionary<string, float> axisOverrides = new(StringComparer.Ordinal);
-    private static Vector2 position;
-    private static Vector2 pendingDelta;
-    private static float pendingScroll;
-    // The world whose script or test drove this; a new world's input system starts from rest.
-    private static World? owner;
-
-    // Called before every change: what an earlier world left held is let go first.
-    private static void Touch() { if (World.HasCurrent) ResetFor(World.Current); }
-
-    /// <summary>Releases everything unless the current world drove it (the input system joining a world).</summary>
-    internal static void ResetFor(World world)
-    {
-        if (ReferenceEquals(owner, world)) return;
-        Reset();
-        owner = world;
-    }
+    private static InputState S => Input.State;
 
     /// <summary>True once a script has placed the pointer; the window's pointer then does not move it until the real mouse moves.</summary>
-    public static bool ControlsPointer { get; private set; }
+    public static bool ControlsPointer => S.ControlsPointer;
 
     /// <summary>True once a script has driven the gamepad.</summary>
-    public static bool DrivesGamepad { get; private set; }
+    public static bool DrivesGamepad => S.DrivesGamepad;
 
     /// <summary>The pointer position scripts set, in window pixels (top-left origin).</summary>
-    public static Vector2 PointerPosition => position;
+    public static Vector2 PointerPosition => S.ScriptPointer;
 
     public static void Press(KeyCode key)
     {
-        Touch();
         if (key == KeyCode.None) return;
-        held[(int)key] = true;
-        pressedSincePoll[(int)key] = true;
+        var s = S;
+        s.Held[(int)key] = true;
+        s.PressedSincePoll[(int)key] = true;
     }
 
     public static void Release(KeyCode key)
     {
         if (key == KeyCode.None) return;
-        held[(int)key] = false;
+        S.Held[(int)key] = false;
     }
 
-    public static bool IsHeld(KeyCode key) => held[(int)key];
+    public static bool IsHeld(KeyCode key) => S.Held[(int)key];
 
     /// <summary>Overrides a named axis until <see cref="ClearAxis"/>.</summary>
-    public static void SetAxis(string name, float value) { Touch(); axisOverrides[name] = value; }
+    public static void SetAxis(string name, float value) => S.AxisOverrides[name] = value;
 
-    public static void ClearAxis(string name) => axisOverrides.Remove(name);
+    public static void ClearAxis(string name) => S.AxisOverrides.Remove(name);
 
     /// <summary>The override of a named axis, if a script set one.</summary>
-    public static bool TryGetAxis(string name, out float value) => axisOverrides.TryGetValue(name, out value);
+    public static bool TryGetAxis(string name, out float value) => S.AxisOverrides.TryGetValue(name, out value);
 
     /// <summary>Moves the pointer to a window position (pixels, top-left origin); the motion counts as mouse delta.</summary>
     public static void MoveMouse(Vector2 pixels)
     {
-        Touch();
-        if (ControlsPointer) pendingDelta += pixels - position;
-        position = pixels;
-        ControlsPointer = true;
+        var s = S;
+        if (s.ControlsPointer) s.PendingDelta += pixels - s.ScriptPointer;
+        s.ScriptPointer = pixels;
+        s.ControlsPointer = true;
     }
 
     /// <summary>Moves the mouse by a number of pixels without placing it (look motion while the cursor is locked).</summary>
     public static void MoveMouseBy(Vector2 deltaPixels)
     {
-        Touch();
-        pendingDelta += deltaPixels;
-        position += deltaPixels;
+        var s = S;
+        s.PendingDelta += deltaPixels;
+        s.ScriptPointer += deltaPixels;
     }
 
     /// <summary>Places the pointer and presses and releases a mouse button (0 left) there.</summary>
@@ -97,49 +80,39 @@ public static class VirtualInput
     }
 
     /// <summary>Turns the wheel by a number of notches (positive away from the user).</summary>
-    public static void Scroll(float notches) { Touch(); pendingScroll += notches; }
+    public static void Scroll(float notches) => S.PendingScroll += notches;
 
     /// <summary>Sets a stick or trigger of the scripted gamepad.</summary>
     public static void SetGamepadAxis(GamepadAxis axis, float value)
     {
-        Touch();
-        gamepad[(int)axis] = Math.Clamp(value, -1f, 1f);
-        DrivesGamepad = true;
+        var s = S;
+        s.ScriptPad[(int)axis] = Math.Clamp(value, -1f, 1f);
+        s.DrivesGamepad = true;
     }
 
-    /// <summary>Releases everything and forgets the pointer (a new world or test starts from rest).</summary>
-    public static void Reset()
-    {
-        Array.Clear(held);
-        Array.Clear(pressedSincePoll);
-        Array.Clear(gamepad);
-        axisOverrides.Clear();
-        position = pendingDelta = Vector2.Zero;
-        pendingScroll = 0f;
-        ControlsPointer = false;
-        DrivesGamepad = false;
-        owner = World.HasCurrent ? World.Current : null;
-    }
+    /// <summary>Releases everything and forgets the pointer (a test starting from rest); the current world's only.</summary>
+    public static void Reset() => S.ResetScripted();
 
-    /// <summary>Merges the scripted state into this frame's picture (after the window's was written).</summary>
-    internal static void MergeInto(bool[] keys, float[] pad, ref Vector2 mousePosition, ref Vector2 mouseDelta, ref float scroll)
+    /// <summary>Merges a world's scripted state into its picture of this frame (after the window's was written).</summary>
+    internal static void MergeInto(InputState s, ref Vector2 mousePosition, ref Vector2 mouseDelta, ref float scroll)
     {
+        bool[] keys = s.Now, held = s.Held, pressed = s.PressedSincePoll, consumed = s.Consumed;
         for (int i = 1; i < keys.Length; i++)
         {
-            if (held[i] || pressedSincePoll[i]) keys[i] = true;
+            if (held[i] || pressed[i]) keys[i] = true;
             // A fresh press is a new press even when the last one was never seen let go (a tap after a tap).
-            if (pressedSincePoll[i]) Input.Consumed[i] = false;
-            pressedSincePoll[i] = false;
+            if (pressed[i]) consumed[i] = false;
+            pressed[i] = false;
         }
-        if (DrivesGamepad)
-            for (int i = 0; i < pad.Length; i++) if (MathF.Abs(gamepad[i]) > MathF.Abs(pad[i])) pad[i] = gamepad[i];
-        if (ControlsPointer) mousePosition = position;
-        mouseDelta += pendingDelta;
-        scroll += pendingScroll;
-        pendingDelta = Vector2.Zero;
-        pendingScroll = 0f;
+        if (s.DrivesGamepad)
+        {
+            float[] pad = s.Gamepad, scripted = s.ScriptPad;
+            for (int i = 0; i < pad.Length; i++) if (MathF.Abs(scripted[i]) > MathF.Abs(pad[i])) pad[i] = scripted[i];
+        }
+        if (s.ControlsPointer) mousePosition = s.ScriptPointer;
+        mouseDelta += s.PendingDelta;
+        scroll += s.PendingScroll;
+        s.PendingDelta = Vector2.Zero;
+        s.PendingScroll = 0f;
     }
-
-    /// <summary>The real mouse moved: it takes the pointer back from the script.</summary>
-    internal static void YieldPointer() => ControlsPointer = false;
 }

@@ -24,6 +24,25 @@ public sealed class World
 
     public static bool HasCurrent => current != null;
 
+    /// <summary>The current world, or null while none is (facades that keep a state of their own for that case).</summary>
+    internal static World? CurrentOrNull => current;
+
+    // This world's input (keys, pointer, pad, scripted input): a field rather than a StateOf entry, because every key
+    // read goes through it.
+    private Engine.Input.InputState? input;
+
+    /// <summary>This world's input, made (at rest) on first use.</summary>
+    internal Engine.Input.InputState InputState
+    {
+        get
+        {
+            var s = input;
+            if (s != null) return s;
+            Interlocked.CompareExchange(ref input, new Engine.Input.InputState(), null);
+            return input!;
+        }
+    }
+
     private readonly List<GameObject> objects = new();
     private readonly List<WorldSystem> systems = new();
     // The frame loop walks this copy, so a system added by another system's hook joins at the next hook
