@@ -44,7 +44,7 @@ public static class BasementVaultBuilder
     public static readonly Material Unlocked = Glow("ScannerUnlocked", new Color(0.1f, 0.95f, 0.2f));
     public static readonly Material BulbLit = Glow("TrapBulbLit", new Color(1f, 0.9f, 0.6f));
     public static readonly Material BulbOff = new("TrapBulbOff", new Color(0.25f, 0.22f, 0.2f));
-    public static readonly Material Indicator = Glow("IndicatorArrow", new Color(0.2f, 0.85f, 1f));
+    public static readonly Material Indicator = Glow("IndicatorArrow", new Color(0.1f, 0.38f, 0.45f));
 
     private static GameObject Piece(string name, Transform parent, string mesh, Vector3 localPos, Vector3 fallback, Material material, bool collider, float yaw = 0f)
     {
@@ -180,7 +180,16 @@ public static class BasementVaultBuilder
         zone.Transform.Position = IndicatorPlace;
         zone.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.5f, 0f); c.Size = new Vector3(1f, 1f, 1f); c.IsTrigger = true; });
         zone.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
-        BoxPiece("ZoneMark", zone.Transform, new Vector3(0f, 0.004f, 0f), new Vector3(1f, 0.006f, 1f), Glow("ZoneMark", new Color(0.1f, 0.35f, 0.45f)), collider: false);
+        // The zone is marked out on the floorboards with faintly glowing tape, not painted over in one flat colour.
+        var tape = Glow("ZoneMark", new Color(0.05f, 0.17f, 0.2f));
+        foreach (var (n, centre, size) in new[]
+        {
+            ("ZoneMarkNorth", new Vector3(0f, 0.004f, 0.475f), new Vector3(1f, 0.006f, 0.05f)),
+            ("ZoneMarkSouth", new Vector3(0f, 0.004f, -0.475f), new Vector3(1f, 0.006f, 0.05f)),
+            ("ZoneMarkEast", new Vector3(0.475f, 0.004f, 0f), new Vector3(0.05f, 0.006f, 0.9f)),
+            ("ZoneMarkWest", new Vector3(-0.475f, 0.004f, 0f), new Vector3(0.05f, 0.006f, 0.9f)),
+        })
+            BoxPiece(n, zone.Transform, centre, size, tape, collider: false);
         var arrow = new GameObject("IndicatorMesh");
         arrow.Transform.SetParent(zone.Transform, false);
         arrow.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
