@@ -156,4 +156,30 @@ internal static class BathroomMeshes
         b.Append(Primitives.Cylinder(0.025f, 0.006f, 16), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0.785f, rim - 0.08f, 0f), Chrome);
         return b.Build();
     }
+
+    /// <summary>
+    /// A wooden towel rail on two brackets, its back on the wall (origin at the middle of the rail's line on the wall),
+    /// with a faded towel folded over it and hanging down in front.
+    /// </summary>
+    public static MeshData TowelRail()
+    {
+        var b = new MeshBuilder();
+        var wood = WoodDark;
+        const float half = 0.17f, reach = 0.06f, rail = 0.011f;
+        foreach (float x in new[] { -half, half })
+        {
+            b.RoundBox(new Vector3(x, 0f, 0.005f), new Vector3(0.03f, 0.07f, 0.01f), 0.004f, wood, 2);
+            b.Box(new Vector3(x, 0f, reach / 2f), new Vector3(0.018f, 0.02f, reach), wood);
+        }
+        b.Rod(new Vector3(-half - 0.01f, 0f, reach), new Vector3(half + 0.01f, 0f, reach), rail, wood, 8);
+        // The towel: over the rail, a long flap in front and a short one behind.
+        var towel = Rgb(0.55f, 0.62f, 0.55f);
+        const float w = 0.28f;
+        b.Pill(new Vector3(-w / 2f + 0.012f, 0.006f, reach), new Vector3(w / 2f - 0.012f, 0.006f, reach), rail + 0.01f, towel, 8);
+        b.RoundBox(new Vector3(0.005f, -0.21f, reach + 0.02f), new Vector3(w, 0.42f, 0.012f), 0.005f, towel, 2);
+        b.RoundBox(new Vector3(0f, -0.11f, reach - 0.02f), new Vector3(w - 0.01f, 0.22f, 0.01f), 0.004f, Shade(towel, 0.85f), 2);
+        // A darker band woven near the towel's hem.
+        b.Box(new Vector3(0.005f, -0.36f, reach + 0.027f), new Vector3(w - 0.004f, 0.03f, 0.002f), Shade(towel, 0.7f));
+        return b.Build();
+    }
 }

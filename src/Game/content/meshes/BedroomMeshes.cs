@@ -98,6 +98,18 @@ internal static class BedroomMeshes
         b.RoundBox(new Vector3(0f, BedMattressTop - duvet / 2f, (duvetZ0 + duvetZ1) / 2f), new Vector3(mw + 0.06f, duvet, duvetZ1 - duvetZ0), 0.025f, Duvet, 4);
         foreach (float x in new[] { -1f, 1f })
             b.RoundBox(new Vector3(x * (mw / 2f + 0.02f), 0.6f, (duvetZ0 + duvetZ1) / 2f), new Vector3(0.02f, 0.24f, duvetZ1 - duvetZ0), 0.008f, Duvet);
+        // Soft folds across the duvet where it has been slept under, and a wool throw folded over the foot.
+        for (int k = 0; k < 3; k++)
+        {
+            float z = -0.15f + k * 0.32f, sway = (k - 1) * 0.05f;
+            b.Pill(new Vector3(-mw / 2f + 0.12f, BedMattressTop - 0.012f, z - sway), new Vector3(mw / 2f - 0.15f, BedMattressTop - 0.012f, z + sway), 0.016f, Shade(Duvet, 0.93f), 8);
+        }
+        var wool = Rgb(0.5f, 0.36f, 0.2f);
+        float throwZ = duvetZ1 - 0.2f;
+        b.RoundBox(new Vector3(0f, BedMattressTop + 0.012f, throwZ), new Vector3(mw + 0.1f, 0.03f, 0.34f), 0.014f, wool, 2);
+        foreach (float x in new[] { -1f, 1f })
+            b.RoundBox(new Vector3(x * (mw / 2f + 0.05f), BedMattressTop - 0.12f, throwZ), new Vector3(0.016f, 0.26f, 0.34f), 0.007f, Shade(wool, 0.9f), 2);
+        b.Pill(new Vector3(-mw / 2f - 0.03f, BedMattressTop + 0.012f, throwZ - 0.17f), new Vector3(mw / 2f + 0.03f, BedMattressTop + 0.012f, throwZ - 0.17f), 0.017f, Shade(wool, 1.1f), 8);
         // The turned-down top of the duvet and two pillows.
         b.Pill(new Vector3(-mw / 2f - 0.02f, BedMattressTop - 0.02f, duvetZ0), new Vector3(mw / 2f + 0.02f, BedMattressTop - 0.02f, duvetZ0), 0.035f, Shade(Linen, 0.95f), 14);
         foreach (float x in new[] { -0.38f, 0.38f })

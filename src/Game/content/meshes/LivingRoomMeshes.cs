@@ -80,7 +80,9 @@ internal static class LivingRoomMeshes
         b.RoundBox(new Vector3(0f, sy0 - lip / 2f, TvFront + 0.002f), new Vector3(ScreenWidth + 2f * lip, lip, 0.012f), 0.004f, bezel);
         b.RoundBox(new Vector3(sx0 - lip / 2f, ScreenCentre.Y, TvFront + 0.002f), new Vector3(lip, ScreenHeight, 0.012f), 0.004f, bezel);
         b.RoundBox(new Vector3(sx1 + lip / 2f, ScreenCentre.Y, TvFront + 0.002f), new Vector3(lip, ScreenHeight, 0.012f), 0.004f, bezel);
-        b.BoxSpan(new Vector3(sx0 - 0.01f, sy0 - 0.01f, TvFront - frame - 0.01f), new Vector3(sx1 + 0.01f, sy1 + 0.01f, ScreenCentre.Z - 0.004f), ScreenGlass);
+        b.BoxSpan(new Vector3(sx0 - 0.01f, sy0 - 0.01f, TvFront - frame - 0.01f), new Vector3(sx1 + 0.01f, sy1 + 0.01f, ScreenCentre.Z - 0.012f), ScreenGlass);
+        // The tube's face bulges out of the opening, as a picture tube's glass does.
+        Bulged(b, Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0f, ScreenCentre.Y, ScreenCentre.Z - 0.012f), ScreenWidth + 0.02f, ScreenHeight + 0.02f, ScreenBulge, Shade(ScreenGlass, 1.3f));
         // The tube's bulging back, tapering to the neck.
         var rear = Matrix4x4.CreateRotationY(MathF.PI / 4f)
             * Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateScale(0.6f / 0.7071f, 0.5f / 0.7071f, 1f)
@@ -108,12 +110,44 @@ internal static class LivingRoomMeshes
         return b.Build();
     }
 
-    /// <summary>The picture surface of the set: a 0.6 × 0.45 quad facing +z, centred on its origin, upright from the front.</summary>
+    /// <summary>How far the tube's glass bulges forward at its middle (its corners stay flat).</summary>
+    private const float ScreenBulge = 0.012f;
+
+    /// <summary>
+    /// The picture surface of the set: 0.6 × 0.45 facing +z, centred on its origin, upright from the front, bulging
+    /// forward like the glass it lies on.
+    /// </summary>
     public static MeshData TvScreen()
     {
         var b = new MeshBuilder();
-        b.Append(Primitives.Quad(ScreenWidth, ScreenHeight), Matrix4x4.CreateRotationY(MathF.PI));
+        Bulged(b, Matrix4x4.CreateRotationY(MathF.PI), ScreenWidth, ScreenHeight, ScreenBulge, Vector4.One);
         return b.Build();
+    }
+
+    /// <summary>
+    /// A rectangle facing −z in its own frame (as <see cref="Primitives.Quad"/>, with its texture the same way up),
+    /// cut into a grid and pushed out towards −z in a shallow dome: <paramref name="bulge"/> at the middle, none at the corners.
+    /// </summary>
+    private static void Bulged(MeshBuilder b, Matrix4x4 place, float width, float height, float bulge, Vector4 colour, int cols = 8, int rows = 6)
+    {
+        float hw = width / 2f, hh = height / 2f;
+        var local = new MeshBuilder();
+        for (int i = 0; i <= cols; i++)
+            for (int j = 0; j <= rows; j++)
+            {
+                float u = (float)i / cols, v = (float)j / rows;
+                float x = -hw + width * u, y = -hh + height * v;
+                float z = -bulge * (1f - (x * x / (hw * hw) + y * y / (hh * hh)) / 2f);
+                var n = Vector3.Normalize(new Vector3(bulge * x / (hw * hw), bulge * y / (hh * hh), -1f));
+                local.AddVertex(new Vector3(x, y, z), n, new Vector2(u, 1f - v));
+            }
+        for (int i = 0; i < cols; i++)
+            for (int j = 0; j < rows; j++)
+            {
+                int a = i * (rows + 1) + j;
+                local.AddQuad(a, a + 1, a + rows + 2, a + rows + 1);
+            }
+        b.Append(local.Build(), place, colour);
     }
 
     public static MeshData TvStand()

@@ -59,6 +59,7 @@ public static class MeshBank
         ["sink"] = BathroomMeshes.Sink,
         ["tap"] = BathroomMeshes.Tap,
         ["bathtub"] = BathroomMeshes.Bathtub,
+        ["towelRail"] = BathroomMeshes.TowelRail,
         // the building
         ["door"] = BuildingMeshes.Door,
         ["doorHandle"] = BuildingMeshes.DoorHandle,

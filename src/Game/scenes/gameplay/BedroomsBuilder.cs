@@ -47,6 +47,8 @@ public static class BedroomsBuilder
         HouseKit.Prop("TeddyBear", root, "teddyBear", new Vector3(-7.4f, 0f, 38.5f), 215f, new Vector3(0.3f, 0.4f, 0.3f));
         HouseKit.Prop("ToyBlocks", root, "toyBlocks", new Vector3(-10.4f, 0f, 35.6f), 30f, new Vector3(0.3f, 0.15f, 0.3f), solid: false);
         HouseKit.Prop("NurseryRug", root, "rug", new Vector3(-10.6f, 0.005f, 36.2f), 0f, new Vector3(2f, 0.01f, 1.4f), solid: false, scale: new Vector3(1.3f, 1f, 1.3f));
+        // A chest of drawers for the baby's things in the corner beyond the guest bed.
+        HouseKit.CaseBlock("NurseryChest", root, new Vector3(room.X0, 0f, 37.65f), new Vector3(room.X0 + 0.5f, 0.95f, 38.55f), CaseFront.Drawers, 90f);
         HouseKit.Prop("NurseryChair", root, "chair", new Vector3(-13.8f, 0f, 38.2f), 160f, new Vector3(0.42f, 0.9f, 0.4f));
         HouseKit.Prop("NurseryPicture", root, "pictureFrame", new Vector3(-9.03f, 1.9f, room.Z1), 180f, new Vector3(0.5f, 0.4f, 0.03f), solid: false);
         HouseLights.FloorLamp("NurseryLamp", root, objects, new Vector3(-14.6f, 0f, 37.9f), 5f, 0.75f);

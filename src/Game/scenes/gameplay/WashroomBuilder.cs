@@ -109,6 +109,13 @@ public static class WashroomBuilder
         tap.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         objects.Tap = tap;
         HouseKit.Block("Mirror", root, new Vector3(-13.75f, 1.35f, room.Z1 - 0.03f), new Vector3(-13.05f, 2.1f, room.Z1), HouseMaterials.MoonlitGlass, solid: false);
+        // Its frame and a glass shelf under it.
+        const float band = 0.05f, frameFront = 0.045f;
+        HouseKit.Block("MirrorFrameTop", root, new Vector3(-13.75f - band, 2.1f, room.Z1 - frameFront), new Vector3(-13.05f + band, 2.1f + band, room.Z1), HouseMaterials.DarkWood, solid: false);
+        HouseKit.Block("MirrorFrameBottom", root, new Vector3(-13.75f - band, 1.35f - band, room.Z1 - frameFront), new Vector3(-13.05f + band, 1.35f, room.Z1), HouseMaterials.DarkWood, solid: false);
+        HouseKit.Block("MirrorFrameWest", root, new Vector3(-13.75f - band, 1.35f, room.Z1 - frameFront), new Vector3(-13.75f, 2.1f, room.Z1), HouseMaterials.DarkWood, solid: false);
+        HouseKit.Block("MirrorFrameEast", root, new Vector3(-13.05f, 1.35f, room.Z1 - frameFront), new Vector3(-13.05f + band, 2.1f, room.Z1), HouseMaterials.DarkWood, solid: false);
+        HouseKit.Block("MirrorShelf", root, new Vector3(-13.72f, 1.24f, room.Z1 - 0.13f), new Vector3(-13.08f, 1.255f, room.Z1), HouseMaterials.MoonlitGlass, solid: false);
 
         // The bath along the west wall under the frosted window.
         HouseKit.Prop("Bathtub", root, "bathtub", new Vector3(room.X0 + 0.45f, 0f, 22.1f), 90f, new Vector3(1.7f, 0.62f, 0.75f));
@@ -139,7 +146,7 @@ public static class WashroomBuilder
         talisman.SetActive(false);
         objects.Talisman = talisman;
 
-        HouseKit.Block("TowelRail", root, new Vector3(-12.3f, 1.1f, room.Z0 + 0.02f), new Vector3(-11.95f, 1.16f, room.Z0 + 0.09f), HouseMaterials.DarkWood, solid: false);
+        HouseKit.Prop("TowelRail", root, "towelRail", new Vector3(-12.125f, 1.13f, room.Z0), 0f, new Vector3(0.35f, 0.06f, 0.07f), solid: false);
         HouseLights.CeilingLamp("WashroomLamp", objects, new Vector3(-13f, room.Ceiling, 22.6f), 6.5f, 1.1f);
     }
 }
