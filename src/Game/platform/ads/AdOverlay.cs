@@ -78,7 +78,24 @@ public sealed class AdOverlay : Component
             ad.OnWatchedToEnd();
         }
         Refresh(left);
+        if (!finished || IsDestroyed) return;
+        // Played to its end, the keys close it as the button does: Enter or Escape (pad A or B). Before the end they
+        // do nothing, so a stray Escape never gives up a reward. The key is taken so the menu under the ad does not
+        // act on the same press once the ad is gone.
+        foreach (var key in CloseKeys)
+        {
+            if (!Engine.Input.Input.GetKeyDown(key)) continue;
+            Engine.Input.Input.ConsumeKey(key);
+            Close();
+            return;
+        }
     }
+
+    private static readonly Engine.Input.KeyCode[] CloseKeys =
+    [
+        Engine.Input.KeyCode.Return, Engine.Input.KeyCode.KeypadEnter, Engine.Input.KeyCode.Escape,
+        Engine.Input.KeyCode.GamepadA, Engine.Input.KeyCode.GamepadB,
+    ];
 
     private string KindName => ad.Format switch
     {

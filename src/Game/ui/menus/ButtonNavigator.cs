@@ -88,7 +88,8 @@ public sealed class ButtonNavigator : Component
     public override void Update()
     {
         if (!IsTop) { ShowFrame(); return; }
-        if (suspended) { ShowFrame(); return; }
+        // An advertisement covers the menu: its keys are the advertisement's, not the hidden buttons'.
+        if (suspended || Game.Platform.Ads.AdOverlay.Active != null) { ShowFrame(); return; }
         FollowPointer();
 
         if (onBack != null && (InputApi.GetKeyDown(KeyCode.Escape) || InputApi.GetKeyDown(KeyCode.GamepadB)))

@@ -196,4 +196,39 @@ public class LevelSelectionTests : MenuFixture
         Step(2);
         Assert.Equal(MainMenuScene.Name, ActiveScene);
     }
+
+    [Theory]
+    [InlineData(Engine.Input.KeyCode.Return)]
+    [InlineData(Engine.Input.KeyCode.Escape)]
+    [InlineData(Engine.Input.KeyCode.GamepadA)]
+    [InlineData(Engine.Input.KeyCode.GamepadB)]
+    public void Keys_over_a_rewarded_video_never_reach_the_nights_under_it_and_close_it_once_it_has_played(Engine.Input.KeyCode key)
+    {
+        OpenWithAds();
+        Click("WatchAd2");
+        Click("WatchVideoButton");
+        AdvanceRealSeconds(1);
+        // Playing: the arrows and the key do nothing, neither to the video nor to the night buttons behind it.
+        Tap(Engine.Input.KeyCode.DownArrow);
+        Tap(key);
+        Tap(key);
+        Assert.NotNull(AdOverlay.Active);
+        Assert.False(AdOverlay.Active!.Finished);
+        Assert.False(Active("LoadingAd"));
+        Assert.False(Active("Loading"));
+
+        AdvanceRealSeconds(AdsSdk.Options.RewardedSeconds);
+        Assert.Equal(2, _PlayerPrefs.GetLevelNumber());
+        Assert.False(Active("UnlockPopup"));
+        // Played to its end, with the confirmation gone: the night buttons are still not the keys' to move or press.
+        Tap(Engine.Input.KeyCode.DownArrow);
+        Tap(key);
+        Step(3);
+        Assert.Null(AdOverlay.Active);
+        // The same press did not go on to start a night or leave the night selection.
+        Assert.Equal(LevelSelectionScene.Name, ActiveScene);
+        Assert.False(Active("LoadingAd"));
+        Assert.False(Active("Loading"));
+        Assert.Equal(1, _PlayerPrefs.GetCurrentLevelNumber());
+    }
 }
