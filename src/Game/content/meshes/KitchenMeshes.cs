@@ -300,4 +300,50 @@ internal static class KitchenMeshes
         b.RoundBox(new Vector3(0.225f, trayY + 0.015f, 0.25f), new Vector3(0.012f, 0.03f, 0.2f), 0.005f, Plastic);
         return b.Build();
     }
+
+    /// <summary>
+    /// A folding wooden clothes airer standing open (0.9 wide, 1.06 high, its feet 0.55 apart), with washing hung
+    /// over its rails: a towel, a baby's vests and a muslin, limp and faded. Plain boxes only, so it stays light.
+    /// </summary>
+    public static MeshData ClothesAirer()
+    {
+        var b = new MeshBuilder();
+        var wood = WoodLight;
+        const float hw = 0.43f, spread = 0.27f, meet = 0.03f, top = 1.05f;
+        var cloths = new[] { Shade(Linen, 0.9f), PalePink, Shade(PaleBlue, 0.9f), Shade(Cream, 0.95f) };
+        int c = 0;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // Feet raised a hair so the leaning uprights' corners stay on the floor.
+            var foot = new Vector3(0f, 0.0025f, side * spread);
+            var head = new Vector3(0f, top, side * meet);
+            var down = Vector3.Normalize(foot - head);
+            // The frame leans out; its face points away from the other frame.
+            var outward = Vector3.Normalize(Vector3.Cross(Vector3.UnitX, down));
+            if (outward.Z * side < 0f) outward = -outward;
+            float length = Vector3.Distance(foot, head);
+            foreach (float x in new[] { -hw, hw })
+                b.Box(MeshParts.Between(foot + new Vector3(x, 0f, 0f), head + new Vector3(x, 0f, 0f)), new Vector3(0.024f, length, 0.018f), wood);
+            for (int k = 0; k < 4; k++)
+            {
+                var at = head + down * (0.06f + k * 0.26f);
+                b.Box(at, new Vector3(2f * hw, 0.014f, 0.014f), Shade(wood, 0.92f));
+            }
+            // Washing over the top rails, lying against the frame below them.
+            for (int k = 0; k < 2; k++)
+            {
+                var rail = head + down * (0.06f + k * 0.26f) + outward * 0.012f;
+                float x0 = k == 0 ? -0.3f : 0.05f, width = k == 0 ? 0.42f : 0.3f, drop = k == 0 ? 0.46f : 0.3f;
+                if (side > 0 && k == 0) { x0 = -0.38f; width = 0.26f; drop = 0.34f; }
+                var colour = cloths[c++ % cloths.Length];
+                var centreTop = rail + new Vector3(x0 + width / 2f, 0f, 0f);
+                b.Box(MeshParts.Between(centreTop, centreTop + down * drop), new Vector3(width, drop, 0.006f), colour);
+                // The fold over the rail.
+                b.Box(centreTop + new Vector3(0f, 0.006f, 0f), new Vector3(width, 0.012f, 0.03f), Shade(colour, 1.05f));
+            }
+        }
+        // The hinge brace at the top.
+        b.Box(new Vector3(0f, top + 0.006f, 0f), new Vector3(2f * hw + 0.03f, 0.012f, 2f * meet + 0.03f), Shade(wood, 0.85f));
+        return b.Build();
+    }
 }

@@ -30,6 +30,7 @@ public static class MeshBank
         ["diningTable"] = KitchenMeshes.DiningTable,
         ["chair"] = KitchenMeshes.Chair,
         ["highChair"] = KitchenMeshes.HighChair,
+        ["clothesAirer"] = KitchenMeshes.ClothesAirer,
         // living room
         ["sofa"] = LivingRoomMeshes.Sofa,
         ["armchair"] = LivingRoomMeshes.Armchair,

@@ -67,6 +67,8 @@ public static class KitchenBuilder
         // Along the east wall either side of its window: a sideboard and a chest of drawers for the linen.
         HouseKit.CaseBlock("KitchenSideboard", root, new Vector3(room.X1 - 0.5f, 0f, 13.3f), new Vector3(room.X1, 0.86f, 14.9f), CaseFront.Sideboard, 270f);
         HouseKit.CaseBlock("KitchenChest", root, new Vector3(room.X1 - 0.5f, 0f, 19.4f), new Vector3(room.X1, 1.05f, 20.6f), CaseFront.Drawers, 270f);
+        // Washing drying on an airer in the corner by the plant.
+        HouseKit.Prop("ClothesAirer", root, "clothesAirer", new Vector3(4.7f, 0f, 13.2f), 90f, new Vector3(0.9f, 1.06f, 0.55f));
         HouseKit.Prop("Dresser", root, "bookshelf", new Vector3(-6.3f, 0f, 16.6f), 90f, new Vector3(0.9f, 1.8f, 0.3f));
 
         HouseLights.CeilingLamp("KitchenLampTable", objects, new Vector3(TableCentre.X, room.Ceiling, TableCentre.Z), 7f);

@@ -60,7 +60,7 @@ public class MeshBankTests
     {
         ["fridge"] = Origin.Bottom, ["fridgeDoor"] = Origin.HingeAlongX, ["kitchenCounter"] = Origin.Bottom, ["cabinet"] = Origin.Bottom,
         ["cabinetDoor"] = Origin.HingeAlongX, ["cabinetDoorMirrored"] = Origin.HingeAlongMinusX, ["diningTable"] = Origin.Bottom,
-        ["chair"] = Origin.Bottom, ["highChair"] = Origin.Bottom, ["sofa"] = Origin.Bottom, ["armchair"] = Origin.Bottom, ["tv"] = Origin.Bottom, ["tvScreen"] = Origin.Centre,
+        ["chair"] = Origin.Bottom, ["highChair"] = Origin.Bottom, ["clothesAirer"] = Origin.Bottom, ["sofa"] = Origin.Bottom, ["armchair"] = Origin.Bottom, ["tv"] = Origin.Bottom, ["tvScreen"] = Origin.Centre,
         ["tvStand"] = Origin.Bottom, ["bookshelf"] = Origin.Bottom, ["rug"] = Origin.Bottom, ["pictureFrame"] = Origin.Wall, ["plant"] = Origin.Bottom,
         ["clock"] = Origin.Wall, ["radio"] = Origin.Bottom, ["radioComplex"] = Origin.Bottom, ["radioKnob"] = Origin.Shaft, ["crib"] = Origin.Bottom,
         ["bed"] = Origin.Bottom, ["changingTable"] = Origin.Bottom, ["wardrobe"] = Origin.Bottom, ["toyBlocks"] = Origin.Bottom,
