@@ -2,12 +2,13 @@
 # Every night played by the careless random player (--chaos SECONDS) with seeds 1 to 5, then won by the autoplay,
 # all 50 runs at once as separate headless processes. Exit 1 if any run fails (a night not won, the house broken,
 # an error logged). With --no-safety-net the runs only count how often the net would have been needed.
-# Usage: scripts/chaos-runs.sh [SECONDS] [--no-safety-net]   (uses the Debug build of src/Game, building it if missing)
+# With --as-left nothing is tidied: the autoplay takes over from wherever the careless play left things.
+# Usage: scripts/chaos-runs.sh [SECONDS] [--no-safety-net] [--as-left]   (uses the Debug build of src/Game, building it if missing)
 #        SEEDS="1 2 ... 20" scripts/chaos-runs.sh 120 --no-safety-net   plays more seeds (a bigger sample for the net figure)
 set -uo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-120}
-extra=${2:-}
+extra="${*:2}"
 dll=src/Game/bin/Debug/net10.0/Game.dll
 [ -f "$dll" ] || dotnet build src/Game -nologo -v q -clp:ErrorsOnly >/dev/null || exit 1
 out=$(mktemp -d /tmp/chaos-runs.XXXXXX)

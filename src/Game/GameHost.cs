@@ -32,6 +32,7 @@ public static class GameHost
         .AddNumber("--chaos", "SECONDS", 1, 3600, "play the night for SECONDS of game time as a careless random player (--seed N picks the play), checking every frame that nothing leaves the house; with --autoplay the night is then tidied and played")
         .Add("--verbose", null, "also log the advertisement and analytics services' own messages and the graphics library's")
         .Add("--no-content-cache", null, "build every mesh anew instead of reading them from the user's cache directory (nothing is read or written there)")
+        .Add("--as-left", null, "with --chaos and --autoplay: no tidying, the autoplay takes over from wherever the careless play left the player and things")
         .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
         .AddFolder("--write-icons", "DIR", "write the game's icon (PNG files of 16 to 256 pixels and a Windows .ico) into DIR and exit")
         .AddScriptOption()
@@ -45,6 +46,7 @@ public static class GameHost
         if (cl.Has("--campaign") && !cl.Has("--autoplay")) return "option '--campaign' goes with '--autoplay' (the campaign is played by the autoplay)";
         if (cl.Has("--campaign") && cl.Has("--night")) return "option '--campaign' starts from the loading screen: leave out '--night'";
         if (cl.Has("--seed") && !cl.Has("--campaign") && !cl.Has("--soak") && !cl.Has("--chaos")) return "option '--seed' goes with '--campaign', '--soak' or '--chaos'";
+        if (cl.Has("--as-left") && !(cl.Has("--chaos") && cl.Has("--autoplay"))) return "option '--as-left' goes with '--chaos' and '--autoplay'";
         if (cl.Has("--chaos") && (cl.Has("--campaign") || cl.Has("--soak") || !cl.Has("--night"))) return "option '--chaos' plays one night: give '--night N' and leave out '--campaign' and '--soak'";
         if (cl.Has("--keep-progress") && !cl.Has("--soak")) return "option '--keep-progress' goes with '--soak N'";
         if (cl.Has("--soak") && (cl.Has("--night") || cl.Has("--script"))) return "option '--soak' plays the whole campaign: leave out '--night' and '--script'";
@@ -56,7 +58,7 @@ public static class GameHost
     {
         float seconds = (float)cl.GetNumber("--chaos");
         if (seconds <= 0f) return null;
-        var chaos = world.AddSystem(new Chaos(seconds, seed));
+        var chaos = world.AddSystem(new Chaos(seconds, seed) { PutsBack = !cl.Has("--as-left") });
         if (autoplay != null) autoplay.HoldUntil = () => chaos.Done && !chaos.NightEnded;
         // Done, and nothing left to play: the run ends (the headless loop checks the same).
         world.AddSystem(new QuitWhen(() => chaos.Done && (autoplay == null || chaos.NightEnded)));

@@ -33,6 +33,9 @@ public sealed partial class Autoplay : WorldSystem
 
     public override int Order => -120;
 
+    /// <summary>The name of the autoplay's script (its walks go round by the house's ways when a straight one is stuck).</summary>
+    public const string RunnerName = "autoplay";
+
     /// <summary>The script that plays; null until the gameplay scene has started.</summary>
     public ScriptRunner? Runner => runner;
 
@@ -48,6 +51,7 @@ public sealed partial class Autoplay : WorldSystem
         if (registered) return;
         registered = true;
         WalkCommands.Register();
+        RouteCommands.Register();
         SchemeDriver.Register();
         InteractCommands.Register();
         ScriptRunner.RegisterCommand("await-win", AwaitWin, "await-win SECONDS");
@@ -101,7 +105,7 @@ public sealed partial class Autoplay : WorldSystem
         yield break;
     }
 
-    private static GameObject Thing(string name)
+    internal static GameObject Thing(string name)
     {
         var o = HouseObjects.Current ?? throw new ScriptException("no house in the scene");
         return name switch
@@ -157,13 +161,23 @@ public sealed partial class Autoplay : WorldSystem
         float metres = ScriptContext.ParseFloat(args[1], "METRES");
         var body = HouseObjects.Current!.Player.Transform;
         var look = body.GameObject.GetComponent<Game.Player.MouseLook>()!;
-        double start = ctx.Elapsed;
+        double start = ctx.Elapsed, lastProgress = ctx.Elapsed;
+        float best = float.MaxValue;
         try
         {
             while (true)
             {
                 var to = new Vector2(thing.Transform.Position.X - body.Position.X, thing.Transform.Position.Z - body.Position.Z);
                 if (to.Length() <= metres) yield break;
+                if (to.Length() < best - 0.15f) { best = to.Length(); lastProgress = ctx.Elapsed; }
+                if (ctx.Elapsed - lastProgress > 3.0)
+                {
+                    // Not straight there (a careless play left it in another room or behind something): round by the house's ways.
+                    Release();
+                    var round = RouteCommands.RouteTo(ctx, thing.Transform.Position, metres, "approach " + args[0], () => thing.Transform.Position);
+                    while (round.MoveNext()) yield return round.Current;
+                    yield break;
+                }
                 if (ctx.Elapsed - start > 15.0)
                 {
                     yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"approach {args[0]}: still {to.Length():0.##} m away"));
@@ -215,9 +229,14 @@ public sealed partial class Autoplay : WorldSystem
         playing = Game_Controller.Static;
         int night = _PlayerPrefs.GetCurrentLevelNumber();
         var lines = PlanOverride?.Invoke(night) ?? Plan(HouseObjects.Current, night);
+        // A careless play may have left the player anywhere: first back to where the night starts, the way a player walks.
+        var start = Game_Controller.Static.levelPositions[night - 1].Transform.Position;
+        var body = HouseObjects.Current.Player.Transform;
+        if (Vector3.Distance(start, body.Position) > 0.6f)
+            lines.Insert(0, $"goto {P(start.X)} {P(start.Y - Game.Scenes.Gameplay.PlayerBuilder.OriginHeight)} {P(start.Z)}");
         // The menus start the advertisements after consent; a night started straight away starts them here.
         if (!EveryNight) MobAdsNetwork.instance?.InitializeAds();
-        runner = ScriptRunner.Parse(lines, "autoplay");
+        runner = ScriptRunner.Parse(lines, RunnerName);
         runner.QuitWhenFinished = !EveryNight;
         World.AddSystem(runner);
     }
@@ -239,9 +258,16 @@ public sealed partial class Autoplay : WorldSystem
     /// <param name="mark">A mark set while the open fridge and the bottle are in view (screenshot scripts wait on it).</param>
     private static void BottleFromFridge(HouseObjects o, List<string> lines, string? mark = null)
     {
+        if (!InFridge(o, o.Bottle))
+        {
+            // A careless play took it out: it is taken from wherever it lies.
+            lines.Add("take bottle");
+            if (mark != null) lines.Add("mark " + mark);
+            return;
+        }
         lines.Add(Walk(-5.55f, 20.2f));
         lines.Add(Look(Centre(o.FridgeDoor)));
-        lines.Add("interact");
+        lines.Add("open fridge");
         lines.Add("wait 1.5");
         // Beside the open door, in front of the shelves.
         lines.Add(Walk(-5.85f, 20.35f));
@@ -250,6 +276,20 @@ public sealed partial class Autoplay : WorldSystem
         lines.Add("wait 0.4");
         lines.Add("interact");
         lines.Add("wait 0.5");
+    }
+
+    /// <summary>Whether a thing lies inside the fridge (within the box round all its panels).</summary>
+    private static bool InFridge(HouseObjects o, GameObject thing)
+    {
+        var p = thing.Transform.Position;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var c in o.Fridge.GetComponentsInChildren<Collider>())
+        {
+            if (c.IsTrigger) continue;
+            min = Vector3.Min(min, c.Bounds.Min);
+            max = Vector3.Max(max, c.Bounds.Max);
+        }
+        return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y && p.Z > min.Z && p.Z < max.Z;
     }
 
     /// <summary>Round the dining table to a step short of the high chair: the carried baby is dropped onto its seat.</summary>
@@ -314,7 +354,7 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add(Walk(-8.05f, 31.9f));
                 // The nursery door is shut: open it by its handle.
                 lines.Add(Look(o.Door(HousePlan.BedroomDoor).Handle.Transform.Position));
-                lines.Add("interact");
+                lines.Add("open door " + HousePlan.BedroomDoor);
                 lines.Add("wait 1.5");
                 lines.Add(Walk(-8.05f, 33.7f));
                 Take(lines, "baby", 1.1f);
@@ -395,7 +435,7 @@ public sealed partial class Autoplay : WorldSystem
         }
         lines.Add("wait 3");
         // Each use is followed by a line in the log of where everything is, for whoever reads a failed run.
-        for (int i = lines.Count - 1; i >= 0; i--) if (lines[i] == "interact") lines.Insert(i + 1, "report");
+        for (int i = lines.Count - 1; i >= 0; i--) if (lines[i] == "interact" || lines[i].StartsWith("open ", StringComparison.Ordinal)) lines.Insert(i + 1, "report");
         return lines;
     }
 

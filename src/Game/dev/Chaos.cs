@@ -20,8 +20,8 @@ namespace Game.Dev;
 /// toilet and the radios, and pauses and resumes. Every frame it checks that the player and every pickup are in the
 /// house (nothing may stay outside for a second) and that no error has been logged. When the time is up a tidy step
 /// lets go of everything and puts the house back where the night started it (the player at the night's start, the
-/// pickups the play moved back where they lay, doors and the fridge as they were); then <c>--autoplay</c>, if given,
-/// plays the night.
+/// pickups the play moved back where they lay, doors and the fridge as they were), or with <c>--as-left</c> only closes
+/// the pause panel and the journal and lets go of what is held; then <c>--autoplay</c>, if given, plays the night.
 /// </summary>
 public sealed class Chaos : WorldSystem
 {
@@ -53,6 +53,12 @@ public sealed class Chaos : WorldSystem
     private bool fridgeOpenAtStart;
 
     private enum Act { Wander, Spin, Seek, Aim, Examine, Stairs, Paused }
+
+    /// <summary>
+    /// False (<c>--as-left</c>): the tidy step only does what a player does by input (out of the pause panel and the
+    /// journal, the held thing let go) and the autoplay takes over from wherever things lie.
+    /// </summary>
+    public bool PutsBack { get; init; } = true;
 
     public Chaos(float seconds, int seed)
     {
@@ -270,7 +276,7 @@ public sealed class Chaos : WorldSystem
     private int stairLeg;
 
     /// <summary>Up the stair hall's four flights, from the hall to the gallery (as night 7's walk goes).</summary>
-    private static readonly Vector2[] StairWay =
+    internal static readonly Vector2[] StairWay =
     {
         new(-11.0f, 18.9f), new(-13.55f, 18.9f), new(-13.55f, 14.6f), new(-13.55f, 13.7f), new(-15.0f, 13.7f),
         new(-16.55f, 13.7f), new(-16.55f, 14.4f), new(-16.55f, 18.3f), new(-16.55f, 19.85f), new(-12.0f, 19.85f),
@@ -437,7 +443,7 @@ public sealed class Chaos : WorldSystem
                     return;
                 }
                 Release();
-                tidyStep = 1;
+                tidyStep = PutsBack ? 1 : 3;
                 tidyClock = 0f;
                 return;
             case 1:
@@ -513,6 +519,7 @@ public sealed class Chaos : WorldSystem
         Release();
         if (shiftHeld) { VirtualInput.Release(KeyCode.LeftShift); shiftHeld = false; }
         phase = Phase.Done;
+        if (how == "tidied" && !PutsBack) how = "left as it lay";
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Chaos:: {played:0.#} s played ({uses} uses, {throws} throws or drops, {examines} examinations, {stairs} stair runs, {pauses} pauses), {HouseSafetyNet.Escapes} escapes caught by the net; {how}; {(Broken == null ? "the house held" : "BROKEN: " + Broken)}."));
     }

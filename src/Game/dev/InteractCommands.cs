@@ -24,6 +24,7 @@ public static class InteractCommands
         if (registered) return;
         registered = true;
         ScriptRunner.RegisterCommand("interact", Interact, "interact");
+        ScriptRunner.RegisterCommand("open", Open, "open fridge|door NAME");
         ScriptRunner.RegisterCommand("examine", Examine, "examine SECONDS [FILE]");
     }
 
@@ -31,6 +32,25 @@ public static class InteractCommands
     {
         ScriptContext.ExpectArgs(args, 0, 0, "interact");
         // The use key of the script's scheme (E by default).
+        var use = SchemeDriver.Use();
+        while (use.MoveNext()) yield return use.Current;
+    }
+
+    /// <summary>
+    /// <c>open fridge</c>, <c>open door NAME</c>: uses the fridge or the door (looked at already) while it is shut; one a
+    /// careless play left open is left as it is.
+    /// </summary>
+    private static IEnumerator Open(ScriptContext ctx, string[] args)
+    {
+        ScriptContext.ExpectArgs(args, 1, 2, "open fridge|door NAME");
+        var o = Game.Scenes.Gameplay.HouseObjects.Current ?? throw new ScriptException("no house in the scene");
+        bool open = args switch
+        {
+            ["fridge"] => o.Fridge.GetComponent<Game.World.DemoFridgeScript>()?.IsFridgeOpen() ?? false,
+            ["door", var name] when o.Doors.TryGetValue(name, out var d) => d.Root.GetComponent<Game.World.DemoDoorScript>()?.IsDoorOpen() ?? false,
+            _ => throw new ScriptException("open: 'fridge' or 'door NAME' (a door of the house), got '" + string.Join(' ', args) + "'"),
+        };
+        if (open) yield break;
         var use = SchemeDriver.Use();
         while (use.MoveNext()) yield return use.Current;
     }

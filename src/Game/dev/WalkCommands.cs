@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Game.Core;
 using Game.Player;
+using Game.Scenes.Gameplay;
 
 namespace Game.Dev;
 
@@ -105,6 +106,7 @@ public static class WalkCommands
         double timeout = 6.0 + Vector2.Distance(Flat(body.Position), target) * 1.6;
         double lastProgressAt = ctx.Elapsed, lastSeen = ctx.Elapsed, shutWaited = 0;
         float best = float.MaxValue;
+        bool routed = false;
         try
         {
             while (true)
@@ -128,6 +130,15 @@ public static class WalkCommands
                 if (ctx.Elapsed > timeout || ctx.Elapsed - lastProgressAt > StuckSeconds)
                 {
                     Release();
+                    // Not a straight walk after all (a careless play left the player somewhere else): round by the house's ways.
+                    if (!routed && ctx.Runner.Name == Autoplay.RunnerName && HouseObjects.Current != null)
+                    {
+                        routed = true;
+                        var feet = RouteCommands.Feet(body);
+                        var round = RouteCommands.RouteTo(ctx, new Vector3(target.X, feet.Y, target.Y), ArriveDistance, $"walkto {args[0]} {args[1]}");
+                        while (round.MoveNext()) yield return round.Current;
+                        yield break;
+                    }
                     yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture,
                         $"walkto {target.X:0.##} {target.Y:0.##}: still {distance:0.##} m away at ({pos.X:0.##}, {pos.Y:0.##}) after {ctx.Elapsed:0.#} s{Shut()}"));
                     yield break;

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Physics;
+using Game.Dev;
+using Game.Tests.Scenes;
+using Game.World;
+
+namespace Game.Tests.Dev;
+
+/// <summary>The autoplay's ways through the house from wherever a careless play left the player and things.</summary>
+public class RouteCommandTests
+{
+    private static (ScriptRunner Runner, float Fastest) Run(GameplayFixture f, params string[] lines)
+    {
+        Autoplay.Register();
+        var runner = ScriptRunner.Parse(lines, "test");
+        runner.QuitWhenFinished = false;
+        f.Runner.World.AddSystem(runner);
+        var player = f.House.Player.Transform;
+        var last = player.Position;
+        float fastest = 0f;
+        for (int i = 0; i < 60 * 120 && !runner.Finished; i++)
+        {
+            f.Runner.Step();
+            fastest = MathF.Max(fastest, Vector2.Distance(new(player.Position.X, player.Position.Z), new(last.X, last.Z)) / (float)f.Runner.FrameSeconds);
+            last = player.Position;
+        }
+        Assert.True(runner.Finished, "the script did not finish");
+        return (runner, fastest);
+    }
+
+    private static Vector3 Feet(GameplayFixture f) => RouteCommands.Feet(f.House.Player.Transform);
+
+    [Fact]
+    public void Goto_walks_through_the_shut_nursery_door_opening_it_by_its_handle()
+    {
+        using var f = new GameplayFixture(2);
+        var door = f.House.Door(Game.Scenes.Gameplay.HousePlan.BedroomDoor).Root.GetComponent<DemoDoorScript>()!;
+        Assert.False(door.IsDoorOpen());
+        var (runner, fastest) = Run(f, "goto -8.4 0 35.6");
+        Assert.True(runner.ExitCode == 0, runner.Error);
+        Assert.True(Vector2.Distance(new(Feet(f).X, Feet(f).Z), new(-8.4f, 35.6f)) <= 0.3f, $"ended at {Feet(f)}");
+        Assert.True(door.IsDoorOpen());
+        // Walked, never moved by hand.
+        Assert.InRange(fastest, 1f, 3f);
+    }
+
+    [Fact]
+    public void Goto_climbs_the_stairs_to_the_gallery_and_comes_back_down_to_the_hall()
+    {
+        using var f = new GameplayFixture(2);
+        var (up, _) = Run(f, "goto -11.97 8 17");
+        Assert.True(up.ExitCode == 0, up.Error);
+        Assert.True(Feet(f).Y > 7f, $"ended at {Feet(f)}");
+        var (down, fastest) = Run(f, "goto -9 0 20.6");
+        Assert.True(down.ExitCode == 0, down.Error);
+        Assert.True(Feet(f).Y < 0.5f, $"ended at {Feet(f)}");
+        Assert.InRange(fastest, 1f, 3f);
+    }
+
+    [Fact]
+    public void Take_finds_the_bottle_thrown_into_the_living_room_and_picks_it_up()
+    {
+        using var f = new GameplayFixture(1);
+        var bottle = f.House.Bottle;
+        // Where a careless throw left it: on the living-room floor, out of sight of the kitchen.
+        bottle.Transform.Position = new Vector3(-2.0f, 0.12f, 27.5f);
+        Physics.SyncTransforms();
+        f.Runner.Step(30);
+        var (runner, _) = Run(f, "take bottle");
+        Assert.True(runner.ExitCode == 0, runner.Error);
+        Assert.Same(bottle, Game.Scenes.Gameplay.InteractablesBuilder.Manager!.currentHeldObject);
+    }
+
+    [Fact]
+    public void Open_uses_the_fridge_only_while_it_is_shut()
+    {
+        using var f = new GameplayFixture(1);
+        var fridge = f.House.Fridge.GetComponent<DemoFridgeScript>()!;
+        var centre = f.House.FridgeDoor.Transform.Position;
+        string look = FormattableString.Invariant($"lookat {centre.X} {centre.Y} {centre.Z}");
+        var (first, _) = Run(f, "walkto -5.55 20.2", look, "open fridge", "wait 1.5");
+        Assert.True(first.ExitCode == 0, first.Error);
+        Assert.True(fridge.IsFridgeOpen());
+        // Left open by someone else: a second 'open' leaves it so (a plain 'interact' would shut it).
+        var (second, _) = Run(f, "open fridge", "wait 1.5");
+        Assert.True(second.ExitCode == 0, second.Error);
+        Assert.True(fridge.IsFridgeOpen());
+    }
+}
