@@ -205,7 +205,7 @@ public static class GameplaySceneBuilder
         {
             var s = new GameObject($"Story{i}");
             s.Transform.SetParent(list.Transform, false);
-            s.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0f, -StoryRow(i) * 30f), new Vector2(720f, 28f));
+            s.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(720f, 28f));
             string wording = StoryWordings[i];
             stories[i] = s.AddComponent<Text>(t =>
             {
@@ -217,16 +217,8 @@ public static class GameplaySceneBuilder
             });
             s.SetActive(false);
         }
+        var shown = stories;
+        list.AddComponent<Game.UI.Gameplay.ObjectiveList>(l => l.stories = shown);
         return canvas;
     }
-
-    /// <summary>Row of an objective under the heading: texts shown together on a night stand one under the other.</summary>
-    public static int StoryRow(int story) => story switch
-    {
-        4 or 8 or 10 or 13 or 17 or 19 or 21 => 1,
-        11 or 14 or 22 => 2,
-        15 or 23 => 3,
-        24 => 4,
-        _ => 0,
-    };
 }
