@@ -152,7 +152,8 @@ public static class NightsBuilder
         Volume(o, 8, "TvVolume", SofaVolume, SofaVolumeSize, false);
         Volume(o, 8, "FeedVolume", HighChairVolume, HighChairVolumeSize + new Vector3(0.3f, 0.3f, 0.3f), false);
         Volume(o, 8, "BottleVolume", HighChairVolume, HighChairVolumeSize, false);
-        Effect(o, 8, "Particles", HousePoints.ChangingPlace + new Vector3(0.35f, 0.3f, 0.1f), false, new Color(0.4f, 0.95f, 0.35f, 0.5f), 30f);
+        // The player stands at the table when it rises: a thinner, fainter smoke, so the cloud round the eye does not add up to white.
+        Effect(o, 8, "Particles", HousePoints.ChangingPlace + new Vector3(0.35f, 0.3f, 0.1f), false, new Color(0.4f, 0.95f, 0.35f, 0.3f), 14f, size: 0.25f);
         HandTargets(o, 8);
         DummyNappy(o);
         // Night 9: the talisman's volume round the turning baby, the red smoke and fire, the house's triggers.
