@@ -346,4 +346,53 @@ internal static class KitchenMeshes
         b.Box(new Vector3(0f, top + 0.006f, 0f), new Vector3(2f * hw + 0.03f, 0.012f, 2f * meet + 0.03f), Shade(wood, 0.85f));
         return b.Build();
     }
+
+    /// <summary>
+    /// A kitchen dresser in the bookshelf's footprint (0.9 × 1.8 × 0.3, back at z = −0.15, front towards +z): a panelled
+    /// cupboard with drawers below, an open rack above with plates stood along two shelves behind a rail, and jars on
+    /// the lowest shelf. Kept under the triangles at which furnishings are drawn lighter, so its small pieces keep their shape.
+    /// </summary>
+    public static MeshData Dresser()
+    {
+        var b = new MeshBuilder();
+        var wood = WoodDark;
+        const float w = 0.9f, h = 1.8f, d = 0.3f, board = 0.022f, baseTop = 0.86f;
+        float hw = w / 2f, hd = d / 2f;
+        b.Append(CaseMeshes.Case(new Vector3(w + 0.03f, baseTop, d + 0.01f), CaseFront.Sideboard, 0f, wood), MeshParts.At(0f, baseTop / 2f, 0.005f));
+        // The rack: sides, back boards, a cornice and three shelves.
+        float rackD = 0.2f, rz0 = -hd, rz1 = -hd + rackD;
+        b.BoxSpan(new Vector3(-hw, baseTop, rz0), new Vector3(-hw + board, h - 0.04f, rz1), wood);
+        b.BoxSpan(new Vector3(hw - board, baseTop, rz0), new Vector3(hw, h - 0.04f, rz1), wood);
+        b.BoxSpan(new Vector3(-hw + board, baseTop, rz0), new Vector3(hw - board, h - 0.04f, rz0 + 0.01f), Shade(wood, 0.6f));
+        b.Box(new Vector3(0f, h - 0.02f, rz0 + rackD / 2f + 0.01f), new Vector3(w + 0.03f, 0.04f, rackD + 0.02f), wood);
+        b.BoxSpan(new Vector3(-hw, h - 0.09f, rz1 - 0.02f), new Vector3(hw, h - 0.04f, rz1), Shade(wood, 0.9f));
+        var plates = new[] { Porcelain, Shade(PaleBlue, 1.05f), Porcelain, Cream };
+        var rng = new Random(11);
+        float[] shelves = { 1.08f, 1.33f, 1.57f };
+        for (int s = 0; s < shelves.Length; s++)
+        {
+            float y = shelves[s];
+            b.BoxSpan(new Vector3(-hw + board, y - board, rz0 + 0.01f), new Vector3(hw - board, y, rz1), wood);
+            if (s == 0)
+            {
+                // Jars and cups on the lowest shelf.
+                for (int k = 0; k < 5; k++)
+                {
+                    float x = -0.32f + k * 0.16f, r = 0.035f + (float)rng.NextDouble() * 0.015f, jh = 0.09f + (float)rng.NextDouble() * 0.08f;
+                    var glass = k % 2 == 0 ? Shade(Glass, 0.7f) : Shade(Terracotta, 0.9f);
+                    b.Lathe(MeshParts.At(x, y, rz0 + 0.1f), glass, 6, new Vector2(0f, 0f), new Vector2(r, 0f), new Vector2(r, jh), new Vector2(0f, jh));
+                }
+                continue;
+            }
+            // Plates stood on edge, leaning back on the boards, held by a rail.
+            for (int k = 0; k < 5; k++)
+            {
+                float x = -0.32f + k * 0.16f, r = 0.075f + (k % 2) * 0.01f;
+                var stand = Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.22f) * Matrix4x4.CreateTranslation(x, y + r, rz0 + 0.05f);
+                b.Lathe(stand, plates[(k + s) % plates.Length], 8, new Vector2(0f, -0.003f), new Vector2(r, 0.006f), new Vector2(0f, 0.008f));
+            }
+            b.Box(new Vector3(0f, y + 0.05f, rz1 - 0.03f), new Vector3(w - 2f * board, 0.012f, 0.012f), Shade(wood, 1.1f));
+        }
+        return b.Build();
+    }
 }

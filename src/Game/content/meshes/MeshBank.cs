@@ -31,6 +31,7 @@ public static class MeshBank
         ["chair"] = KitchenMeshes.Chair,
         ["highChair"] = KitchenMeshes.HighChair,
         ["clothesAirer"] = KitchenMeshes.ClothesAirer,
+        ["dresser"] = KitchenMeshes.Dresser,
         // living room
         ["sofa"] = LivingRoomMeshes.Sofa,
         ["armchair"] = LivingRoomMeshes.Armchair,

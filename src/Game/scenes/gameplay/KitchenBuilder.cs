@@ -69,7 +69,10 @@ public static class KitchenBuilder
         HouseKit.CaseBlock("KitchenChest", root, new Vector3(room.X1 - 0.5f, 0f, 19.4f), new Vector3(room.X1, 1.05f, 20.6f), CaseFront.Drawers, 270f);
         // Washing drying on an airer in the corner by the plant.
         HouseKit.Prop("ClothesAirer", root, "clothesAirer", new Vector3(4.7f, 0f, 13.2f), 90f, new Vector3(0.9f, 1.06f, 0.55f));
-        HouseKit.Prop("Dresser", root, "bookshelf", new Vector3(-6.3f, 0f, 16.6f), 90f, new Vector3(0.9f, 1.8f, 0.3f));
+        // The dresser stands where a bookshelf stood and collides as that did.
+        var dresser = HouseKit.Prop("Dresser", root, "dresser", new Vector3(-6.3f, 0f, 16.6f), 90f, new Vector3(0.9f, 1.8f, 0.3f), solid: false);
+        var (shelfLo, shelfHi) = (HouseKit.TryMesh("bookshelf") ?? HouseKit.FallbackMesh(new Vector3(0.9f, 1.8f, 0.3f))).Bounds();
+        dresser.AddComponent<BoxCollider>(c => { c.Center = (shelfLo + shelfHi) / 2f; c.Size = shelfHi - shelfLo; });
 
         HouseLights.CeilingLamp("KitchenLampTable", objects, new Vector3(TableCentre.X, room.Ceiling, TableCentre.Z), 7f);
         HouseLights.CeilingLamp("KitchenLampCounter", objects, new Vector3(-2.2f, room.Ceiling, 19.2f), 7f);

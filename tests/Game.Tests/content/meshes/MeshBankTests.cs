@@ -60,7 +60,7 @@ public class MeshBankTests
     {
         ["fridge"] = Origin.Bottom, ["fridgeDoor"] = Origin.HingeAlongX, ["kitchenCounter"] = Origin.Bottom, ["cabinet"] = Origin.Bottom,
         ["cabinetDoor"] = Origin.HingeAlongX, ["cabinetDoorMirrored"] = Origin.HingeAlongMinusX, ["diningTable"] = Origin.Bottom,
-        ["chair"] = Origin.Bottom, ["highChair"] = Origin.Bottom, ["clothesAirer"] = Origin.Bottom, ["sofa"] = Origin.Bottom, ["armchair"] = Origin.Bottom, ["tv"] = Origin.Bottom, ["tvScreen"] = Origin.Centre,
+        ["chair"] = Origin.Bottom, ["highChair"] = Origin.Bottom, ["clothesAirer"] = Origin.Bottom, ["dresser"] = Origin.Bottom, ["sofa"] = Origin.Bottom, ["armchair"] = Origin.Bottom, ["tv"] = Origin.Bottom, ["tvScreen"] = Origin.Centre,
         ["tvStand"] = Origin.Bottom, ["bookshelf"] = Origin.Bottom, ["rug"] = Origin.Bottom, ["pictureFrame"] = Origin.Wall, ["plant"] = Origin.Bottom,
         ["clock"] = Origin.Wall, ["radio"] = Origin.Bottom, ["radioComplex"] = Origin.Bottom, ["radioKnob"] = Origin.Shaft, ["crib"] = Origin.Bottom,
         ["bed"] = Origin.Bottom, ["changingTable"] = Origin.Bottom, ["wardrobe"] = Origin.Bottom, ["toyBlocks"] = Origin.Bottom,
@@ -428,4 +428,15 @@ public class MeshBankTests
         Assert.Equal(MeshBank.Names.Count, MeshBank.Names.Distinct().Count());
         Assert.Throws<KeyNotFoundException>(() => MeshBank.Get("spaceship"));
     }
+
+    /// <summary>
+    /// Pieces made of many small turned or thin parts (plates, jars, dowels, a towel) must stay under the weight at
+    /// which the house draws furnishings through lighter copies: simplified, their plates and jars turned into cones.
+    /// </summary>
+    [Theory]
+    [InlineData("dresser")]
+    [InlineData("clothesAirer")]
+    [InlineData("towelRail")]
+    public void Pieces_of_small_parts_are_drawn_as_built(string name) =>
+        Assert.InRange(MeshBank.Get(name).TriangleCount, 1, Game.Scenes.Gameplay.HouseDetailBuilder.HeavyTriangles - 1);
 }
