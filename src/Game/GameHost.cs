@@ -134,6 +134,8 @@ public static class GameHost
         // The meshes from the last run's cache (or built now and kept for the next run).
         Game.Content.Meshes.MeshCache.Enabled = !cl.Has("--no-content-cache");
         Game.Content.Meshes.MeshCache.LoadOrBuild();
+        // A window draws pictures: read them from the last run's cache as they are first drawn.
+        if (windowed) Game.Content.Textures.TextureCache.Open();
         WalkCommands.Register();
         SchemeDriver.Register();
         InteractCommands.Register();

@@ -59,12 +59,14 @@ public static class WindowedStart
     /// <summary>Opens the window and runs the world in it until it closes or the game quits.</summary>
     public static int Run(EngineWorld world, WindowOptions options, Action loadFirstScene)
     {
-        // Paint and synthesise the content on spare cores while the window opens and the first scene is built.
+        // Build and paint the content on spare cores while the window opens and the first scene is built (the sounds
+        // once the sound device is known).
         Game.Content.ContentWarmup.Start();
         using var host = new WindowHost(options);
         host.Attach(world);
         // No sound device (a virtual display, a machine without sound): nothing is heard, so nothing is synthesised.
         if (!Engine.Audio.AudioSystem.EnsureIn(world).HasDevice) Game.Content.Audio.SoundBank.SynthesiseSamples = false;
+        else Game.Content.ContentWarmup.StartSounds();
         loadFirstScene();
         int code = host.Run(world);
         world.Shutdown();

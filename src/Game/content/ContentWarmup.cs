@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Game.Content.Audio;
 using Game.Content.Meshes;
 using Game.Content.Textures;
@@ -11,7 +12,7 @@ namespace Game.Content;
 /// </summary>
 public static class ContentWarmup
 {
-    private static Task? running, meshes;
+    private static Task? running, meshes, sounds;
 
     private static ParallelOptions Spare => new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 6) };
 
@@ -22,6 +23,7 @@ public static class ContentWarmup
             return meshes ??= Task.Run(() => Parallel.ForEach(MeshBank.Names, Spare, name => _ = MeshBank.Get(name)));
     }
 
+    /// <summary>Builds the meshes and, unless they are on disk from an earlier start, paints the pictures.</summary>
     public static Task Start()
     {
         lock (typeof(ContentWarmup))
@@ -30,13 +32,36 @@ public static class ContentWarmup
             {
                 StartMeshes().Wait();
                 var options = Spare;
-                Parallel.ForEach(TextureBank.Names, options, name =>
-                {
-                    var img = TextureBank.Get(name);
-                    if (!img.PixelsLetGo) _ = img.Rgba;
-                });
-                Parallel.ForEach(SoundBank.Names, options, name => { if (SoundBank.SynthesiseSamples) _ = SoundBank.Get(name); });
+                // With the pictures on disk each is read when first drawn (about a millisecond); otherwise paint them
+                // all now and keep them there for the next start, then let go of the ones not drawn yet.
+                if (!TextureCache.IsOpen) PaintAndKeepPictures(options);
             });
         }
+    }
+
+    /// <summary>Synthesises every sound on spare cores; call it once the sound device is known (with none, nothing is
+    /// heard and nothing is synthesised).</summary>
+    public static Task StartSounds()
+    {
+        lock (typeof(ContentWarmup))
+        {
+            return sounds ??= Task.Run(() =>
+            {
+                Parallel.ForEach(SoundBank.Names, Spare, name => { if (SoundBank.SynthesiseSamples) _ = SoundBank.Get(name); });
+            });
+        }
+    }
+
+    private static void PaintAndKeepPictures(ParallelOptions options)
+    {
+        var names = TextureBank.Names.ToArray();
+        var painted = new (string Name, ImageData Image)[names.Length];
+        Parallel.For(0, names.Length, options, i =>
+        {
+            var img = TextureBank.Get(names[i]);
+            painted[i] = (names[i], new ImageData(img.Width, img.Height, img.Rgba));
+        });
+        if (!TextureCache.WriteAndOpen(painted)) return;
+        foreach (var name in names) TextureBank.Get(name).ReleasePixels();
     }
 }

@@ -142,8 +142,9 @@ public static class TextureBank
     /// <summary>Every name <see cref="Get"/> knows, in a fixed order (surfaces first, backgrounds last).</summary>
     public static IReadOnlyCollection<string> Names { get; }
 
-    /// <summary>The picture with this name, cached: its size is known at once, its pixels are painted when first read
-    /// (and again if the renderer let them go after uploading them). Safe from any thread.</summary>
+    /// <summary>The picture with this name, cached: its size is known at once, its pixels are painted (or read from the
+    /// <see cref="TextureCache"/> when it is open) when first read, and again if the renderer let them go after uploading
+    /// them. Safe from any thread.</summary>
     /// <exception cref="KeyNotFoundException">No picture has this name.</exception>
     public static ImageData Get(string name)
     {
@@ -151,8 +152,8 @@ public static class TextureBank
         {
             if (cache.TryGetValue(name, out var img)) return img;
             img = TextureSizes.Table.TryGetValue(name, out var size)
-                ? ImageData.Deferred(size.Width, size.Height, () => Generate(name))
-                : Generate(name);
+                ? ImageData.Deferred(size.Width, size.Height, () => TextureCache.TryRead(name) ?? Generate(name))
+                : TextureCache.TryRead(name) ?? Generate(name);
             cache[name] = img;
             return img;
         }
