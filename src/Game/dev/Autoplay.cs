@@ -252,6 +252,8 @@ public sealed partial class Autoplay : WorldSystem
         lines.Add("aim " + what);
         lines.Add("interact");
         lines.Add("wait 0.5");
+        // Not in the hands (out of reach where a careless play left it): walked up closer and tried again.
+        lines.Add("take " + what);
     }
 
     /// <summary>From beside the refrigerator: open it, take the bottle from its shelf.</summary>

@@ -68,6 +68,13 @@ public sealed class HouseRoutes
         => c.GetComponentInParent<DemoDoorScript>() != null || c.GetComponentInParent<VyrInteractablePickupScript>() != null
            || c.AttachedRigidbody is { IsKinematic: false };
 
+    private static bool InSight(Vector3 a, Vector3 b)
+    {
+        foreach (var h in Physics.RaycastAll(a, b - a, Vector3.Distance(a, b), CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
+            if (!Passable(h.Collider)) return false;
+        return true;
+    }
+
     private static bool Blocked(Vector3 centre, float radius, int mask)
     {
         foreach (var c in Physics.OverlapSphere(centre, radius, mask, QueryTriggerInteraction.Ignore))
@@ -91,7 +98,12 @@ public sealed class HouseRoutes
                         float dy = p.Y - col[f].Y;
                         if (dy < -0.5f || dy > 2.3f) continue;
                         float score = MathF.Abs(i - ci) + MathF.Abs(k - ck) + MathF.Abs(dy) * 0.1f;
-                        if (score < bestScore) { bestScore = score; best = (i, k, f); }
+                        if (score >= bestScore) continue;
+                        // Only a place on this side of the wall (a thin wall puts the next room's places as near).
+                        var place = new Vector3(MinX + i * Cell, col[f].Y, MinZ + k * Cell);
+                        if (!InSight(new Vector3(p.X, col[f].Y + 0.4f, p.Z), place + new Vector3(0f, 0.4f, 0f))) continue;
+                        bestScore = score;
+                        best = (i, k, f);
                     }
                 }
         return best;
@@ -129,10 +141,18 @@ public sealed class HouseRoutes
         if (Nearest(from) is not { } start || Nearest(to) is not { } goal) return null;
         var blocked = leaves ? OpenLeaves() : new List<Bounds>();
         // Loose things lying about (a plant a careless play knocked into a doorway) are walked round, all but the one walked to.
-        foreach (var p in things ? GameObject.FindObjectsOfType<VyrInteractablePickupScript>() : Array.Empty<VyrInteractablePickupScript>())
+        var loose = new List<GameObject>();
+        if (things)
         {
-            if (!p.GameObject.ActiveInHierarchy || p.pickedUp) continue;
-            foreach (var c in p.GameObject.GetComponentsInChildren<Collider>())
+            foreach (var p in GameObject.FindObjectsOfType<VyrInteractablePickupScript>())
+                if (p.GameObject.ActiveInHierarchy && !p.pickedUp) loose.Add(p.GameObject);
+            // Furniture that moves when pushed (a chair) stands where it was pushed to.
+            foreach (var r in GameObject.FindObjectsOfType<Rigidbody>())
+                if (!r.IsKinematic && r.GameObject.ActiveInHierarchy && r.GetComponentInParent<VyrInteractablePickupScript>() == null) loose.Add(r.GameObject);
+        }
+        foreach (var g in loose)
+        {
+            foreach (var c in g.GetComponentsInChildren<Collider>())
             {
                 if (c.IsTrigger) continue;
                 var b = c.Bounds;

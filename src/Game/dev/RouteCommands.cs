@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Physics;
 using Game.Player;
 using Game.Scenes.Gameplay;
@@ -126,6 +127,7 @@ public static class RouteCommands
                 var aim = path[next];
                 float d = Flat(aim - feet) + (path.Count - 1 - next) * HouseRoutes.Cell;
                 if (d < best - 0.15f) { best = d; lastProgress = ctx.Elapsed; }
+                float delta = Mathf.DeltaAngle(body.EulerAngles.Y, MathF.Atan2(aim.X - feet.X, aim.Z - feet.Z) * Mathf.Rad2Deg);
                 if (ctx.Elapsed - lastProgress > 2.5)
                 {
                     if (++replans > 6 || ctx.Elapsed - start > 90)
@@ -136,6 +138,28 @@ public static class RouteCommands
                     // Near enough where something (the baby, a dropped thing) stands on the very place: a player stops there too.
                     if (left < 1f && MathF.Abs(to.Y - feet.Y) < 2.4f) yield break;
                     Log.Info(string.Create(CultureInfo.InvariantCulture, $"RouteCommands:: {what}: stuck at {Fmt(feet)} on the way to {Fmt(aim)}; finding the way again."));
+                    // Shut in by the fridge's open door: a player shuts it.
+                    if (FridgeDoorBeside(house, feet))
+                    {
+                        var shut = LookAt(ctx, () => Centre(house.FridgeDoor));
+                        while (shut.MoveNext()) yield return shut.Current;
+                        SchemeDriver.Release();
+                        var press = SchemeDriver.Use();
+                        while (press.MoveNext()) yield return press.Current;
+                        double since = ctx.Elapsed;
+                        while (ctx.Elapsed - since < 1.5) yield return null;
+                        path = null;
+                        continue;
+                    }
+                    // Against a door leaf that will not let the player by (open but swung into the way, or stopped half open):
+                    // a player works its handle (shut, then open again at the next try).
+                    if (DoorAhead(body, new Vector2(aim.X - feet.X, aim.Z - feet.Z), shutOnly: false) is { } leaf)
+                    {
+                        var work = UseDoor(ctx, leaf, waitForAuto: false);
+                        while (work.MoveNext()) yield return work.Current;
+                        path = null;
+                        continue;
+                    }
                     // A loose thing in the way (a plant knocked into a doorway): a player picks it up and puts it aside.
                     if (ThingAhead(body, feet, aim, to) is { } thing)
                     {
@@ -144,19 +168,27 @@ public static class RouteCommands
                         path = null;
                         continue;
                     }
-                    // Stuck: a shut door or a thing in the way? Back off a little and find the way again.
+                    // Wedged (against furniture a throw pushed, in a corner): back off a little, from the second time
+                    // with a jump as a player tries, and find the way again.
                     SchemeDriver.Walk(0f, -1f);
                     for (int i = 0; i < 12; i++) yield return null;
+                    if (replans >= 2)
+                    {
+                        var jump = InputBindings.Key(GameAction.Jump);
+                        VirtualInput.Press(jump);
+                        SchemeDriver.Walk(MathF.Sin(delta * Mathf.Deg2Rad), MathF.Cos(delta * Mathf.Deg2Rad));
+                        yield return null;
+                        VirtualInput.Release(jump);
+                        for (int i = 0; i < 30; i++) yield return null;
+                    }
                     path = null;
                     continue;
                 }
                 var to2 = new Vector2(aim.X - feet.X, aim.Z - feet.Z);
-                float wantYaw = MathF.Atan2(to2.X, to2.Y) * Mathf.Rad2Deg;
-                float delta = Mathf.DeltaAngle(body.EulerAngles.Y, wantYaw);
-                if (ShutDoorAhead(body, to2) is { } door)
+                if (DoorAhead(body, to2, shutOnly: true) is { } door)
                 {
                     SchemeDriver.Release();
-                    var open = OpenDoor(ctx, door);
+                    var open = UseDoor(ctx, door, waitForAuto: true);
                     while (open.MoveNext()) yield return open.Current;
                     lastProgress = ctx.Elapsed;
                     continue;
@@ -167,6 +199,16 @@ public static class RouteCommands
             }
         }
         finally { SchemeDriver.Release(); }
+    }
+
+    private static bool FridgeDoorBeside(HouseObjects house, Vector3 feet)
+    {
+        if (house.Fridge.GetComponent<DemoFridgeScript>() is not { } fridge || !fridge.IsFridgeOpen()) return false;
+        // Beside it or pressed against it (from inside a corner a ray ahead sees nothing).
+        foreach (var c in Physics.OverlapSphere(feet + new Vector3(0f, 1f, 0f), 0.6f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
+            for (var t = c.Transform; t != null; t = t.Parent)
+                if (t.GameObject == house.FridgeDoor) return true;
+        return false;
     }
 
     /// <summary>A loose thing (not the one walked to) low or at the waist right in front along the way, or null.</summary>
@@ -204,23 +246,23 @@ public static class RouteCommands
         while (ctx.Elapsed - from < 0.8) yield return null;
     }
 
-    /// <summary>A shut door leaf right in front along the way (within a metre), or null.</summary>
-    private static DemoDoorScript? ShutDoorAhead(Transform body, Vector2 way)
+    /// <summary>A door leaf (only a shut one if <paramref name="shutOnly"/>) right in front along the way (within a metre), or null.</summary>
+    private static DemoDoorScript? DoorAhead(Transform body, Vector2 way, bool shutOnly)
     {
         if (way.LengthSquared() < 1e-6f) return null;
         var dir = Vector3.Normalize(new Vector3(way.X, 0f, way.Y));
         if (!Physics.Raycast(body.Position, dir, out var hit, 0.9f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore)) return null;
         var door = hit.Collider.GetComponentInParent<DemoDoorScript>();
-        return door != null && !door.IsDoorOpen() ? door : null;
+        return door != null && (!shutOnly || !door.IsDoorOpen()) ? door : null;
     }
 
-    /// <summary>Looks at the door's handle and uses it (a door that opens by itself is given a moment first).</summary>
-    private static IEnumerator OpenDoor(ScriptContext ctx, DemoDoorScript door)
+    /// <summary>Looks at the door's handle and uses it (a door that opens by itself may be given a moment first).</summary>
+    private static IEnumerator UseDoor(ScriptContext ctx, DemoDoorScript door, bool waitForAuto)
     {
         var house = HouseObjects.Current!;
         var parts = house.Doors.Values.FirstOrDefault(p => p.Root == door.GameObject || p.Root.GetComponent<DemoDoorScript>() == door);
         if (parts == null) yield break;
-        if (parts.AutoTrigger != null)
+        if (waitForAuto && parts.AutoTrigger != null)
         {
             double waitFrom = ctx.Elapsed;
             while (ctx.Elapsed - waitFrom < 1.5 && !door.IsDoorOpen()) yield return null;

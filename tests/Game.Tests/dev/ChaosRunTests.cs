@@ -41,11 +41,23 @@ public class ChaosRunTests
         Assert.DoesNotContain("ERROR", output);
     }
 
+    [Fact]
+    public void As_left_the_autoplay_takes_over_where_the_careless_play_left_things_and_wins()
+    {
+        var (code, output) = Run("--night", "4", "--chaos", "60", "--seed", "3", "--autoplay", "--as-left");
+        Assert.True(code == 0, output);
+        Assert.Contains("; left as it lay; the house held.", output);
+        // Nothing put back by hand: no tidying line, the player walked back to the start.
+        Assert.DoesNotContain("Chaos:: tidied:", output);
+        Assert.DoesNotContain("ERROR", output);
+    }
+
     [Theory]
     [InlineData("--chaos", "30")]                          // no night
     [InlineData("--night", "2", "--chaos", "0")]           // no time to play
     [InlineData("--night", "2", "--chaos", "soon")]
     [InlineData("--seed", "4", "--night", "2")]           // a seed with nothing to pick
+    [InlineData("--night", "2", "--chaos", "30", "--as-left")] // nothing to take over
     public void A_chaos_command_line_that_cannot_be_played_is_refused_with_exit_2(params string[] args)
     {
         var (code, output) = Run(args);
