@@ -182,4 +182,28 @@ internal static class BathroomMeshes
         b.Box(new Vector3(0.005f, -0.36f, reach + 0.027f), new Vector3(w - 0.004f, 0.03f, 0.002f), Shade(towel, 0.7f));
         return b.Build();
     }
+
+    /// <summary>A wicker laundry basket (0.42 across, 0.45 high) with its handle holes and washing heaped over the rim.</summary>
+    public static MeshData LaundryBasket()
+    {
+        var b = new MeshBuilder();
+        var wicker = Rgb(0.58f, 0.46f, 0.3f);
+        b.Lathe(Matrix4x4.Identity, wicker, 12,
+            new Vector2(0f, 0f), new Vector2(0.16f, 0f), new Vector2(0.17f, 0.02f), new Vector2(0.2f, 0.41f), new Vector2(0.215f, 0.43f),
+            new Vector2(0.2f, 0.45f), new Vector2(0.185f, 0.44f), new Vector2(0.17f, 0.36f), new Vector2(0f, 0.36f));
+        // Woven bands round the sides, and the two handle holes.
+        foreach (float y in new[] { 0.1f, 0.22f, 0.33f })
+        {
+            float r = 0.17f + 0.03f * y / 0.41f;
+            b.Lathe(Matrix4x4.Identity, Shade(wicker, 0.7f), 12, new Vector2(r + 0.003f, y - 0.012f), new Vector2(r + 0.006f, y), new Vector2(r + 0.003f, y + 0.012f));
+        }
+        foreach (float x in new[] { -1f, 1f })
+            b.Box(new Vector3(x * 0.205f, 0.37f, 0f), new Vector3(0.012f, 0.03f, 0.09f), Shade(wicker, 0.25f));
+        // Washing: a towel and two small things heaped above the rim, one sleeve hanging over the side.
+        b.Ellipsoid(new Vector3(0.02f, 0.42f, -0.02f), new Vector3(0.17f, 0.06f, 0.15f), Shade(Linen, 0.85f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.15f), 10, 6);
+        b.Ellipsoid(new Vector3(-0.06f, 0.47f, 0.05f), new Vector3(0.09f, 0.035f, 0.07f), PalePink, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f), 8, 5);
+        b.Ellipsoid(new Vector3(0.08f, 0.46f, 0.06f), new Vector3(0.07f, 0.03f, 0.08f), Shade(PaleBlue, 0.85f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.4f), 8, 5);
+        b.Box(Matrix4x4.CreateRotationZ(-0.2f) * Matrix4x4.CreateTranslation(0.215f, 0.36f, 0.05f), new Vector3(0.01f, 0.16f, 0.06f), Shade(PaleBlue, 0.8f));
+        return b.Build();
+    }
 }

@@ -62,6 +62,7 @@ public static class MeshBank
         ["tap"] = BathroomMeshes.Tap,
         ["bathtub"] = BathroomMeshes.Bathtub,
         ["towelRail"] = BathroomMeshes.TowelRail,
+        ["laundryBasket"] = BathroomMeshes.LaundryBasket,
         // the building
         ["door"] = BuildingMeshes.Door,
         ["doorHandle"] = BuildingMeshes.DoorHandle,

@@ -120,6 +120,9 @@ public static class WashroomBuilder
         // The bath along the west wall under the frosted window.
         HouseKit.Prop("Bathtub", root, "bathtub", new Vector3(room.X0 + 0.45f, 0f, 22.1f), 90f, new Vector3(1.7f, 0.62f, 0.75f));
 
+        // The laundry basket in the corner past the bath's end.
+        HouseKit.Prop("LaundryBasket", root, "laundryBasket", new Vector3(room.X0 + 0.26f, 0f, room.Z0 + 0.25f), 20f, new Vector3(0.43f, 0.5f, 0.43f));
+
         // The cupboard by the door, with the nappy on top and the talisman beside it.
         HouseKit.Prop("WashroomCupboard", root, "cabinet", CupboardPosition, 270f, new Vector3(0.9f, 0.9f, 0.45f));
         var nappy = new GameObject("Nappy") { Tag = "Nappi" };

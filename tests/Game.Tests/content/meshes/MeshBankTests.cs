@@ -65,7 +65,7 @@ public class MeshBankTests
         ["clock"] = Origin.Wall, ["radio"] = Origin.Bottom, ["radioComplex"] = Origin.Bottom, ["radioKnob"] = Origin.Shaft, ["crib"] = Origin.Bottom,
         ["bed"] = Origin.Bottom, ["changingTable"] = Origin.Bottom, ["wardrobe"] = Origin.Bottom, ["toyBlocks"] = Origin.Bottom,
         ["teddyBear"] = Origin.Bottom, ["rockingHorse"] = Origin.Bottom, ["toilet"] = Origin.Bottom, ["toiletSeat"] = Origin.HingeAlongZ,
-        ["toiletFlushHandle"] = Origin.Wall, ["sink"] = Origin.Bottom, ["tap"] = Origin.Bottom, ["bathtub"] = Origin.Bottom, ["towelRail"] = Origin.Wall,
+        ["toiletFlushHandle"] = Origin.Wall, ["sink"] = Origin.Bottom, ["tap"] = Origin.Bottom, ["bathtub"] = Origin.Bottom, ["towelRail"] = Origin.Wall, ["laundryBasket"] = Origin.Bottom,
         ["door"] = Origin.HingeAlongX, ["doorHandle"] = Origin.Spindle, ["doorFrame"] = Origin.Bottom, ["window"] = Origin.Bottom,
         ["windowGlass"] = Origin.Centre, ["stairs"] = Origin.Foot, ["banister"] = Origin.Foot, ["slidingDoor"] = Origin.Bottom,
         ["lamp"] = Origin.Bottom, ["ceilingLamp"] = Origin.Ceiling, ["tableLamp"] = Origin.Bottom, ["bulb"] = Origin.Bottom,
@@ -437,6 +437,7 @@ public class MeshBankTests
     [InlineData("dresser")]
     [InlineData("clothesAirer")]
     [InlineData("towelRail")]
+    [InlineData("laundryBasket")]
     public void Pieces_of_small_parts_are_drawn_as_built(string name) =>
         Assert.InRange(MeshBank.Get(name).TriangleCount, 1, Game.Scenes.Gameplay.HouseDetailBuilder.HeavyTriangles - 1);
 }
