@@ -217,6 +217,10 @@ internal static class KitchenMeshes
         return b.Build();
     }
 
+    /// <summary>
+    /// A kitchen chair: turned front legs, back posts with finials, stretchers, a slatted back. Kept under the weight at
+    /// which furnishings are drawn simplified, so its turnings keep their shape close up.
+    /// </summary>
     public static MeshData Chair()
     {
         var b = new MeshBuilder();
@@ -241,17 +245,17 @@ internal static class KitchenMeshes
         }
         b.Box(new Vector3(0f, 0.2f, hd - 0.02f), new Vector3(2f * hw - 0.04f, 0.025f, 0.02f), Shade(Wood, 0.9f));
         b.BoxSpan(new Vector3(-hw + 0.03f, seatBottom - 0.06f, -hd + 0.01f), new Vector3(hw - 0.03f, seatBottom, hd - 0.01f), Shade(Wood, 0.8f));
-        b.RoundBox(new Vector3(0f, seatBottom + seatThick / 2f, 0.005f), new Vector3(2f * hw + 0.02f, seatThick, 2f * hd + 0.03f), 0.01f, Wood);
+        b.RoundBox(new Vector3(0f, seatBottom + seatThick / 2f, 0.005f), new Vector3(2f * hw + 0.02f, seatThick, 2f * hd + 0.03f), 0.01f, Wood, 2);
         // Back: a curved-looking top rail and three slats, following the lean of the posts.
         var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(0.05f, 0.92f - seatBottom));
         var rail = Matrix4x4.CreateFromQuaternion(lean) * Matrix4x4.CreateTranslation(0f, 0.85f, -hd - 0.025f);
-        b.RoundBox(rail, new Vector3(2f * hw - 0.02f, 0.1f, 0.025f), 0.008f, Wood);
+        b.RoundBox(rail, new Vector3(2f * hw - 0.02f, 0.1f, 0.025f), 0.008f, Wood, 2);
         var lower = Matrix4x4.CreateFromQuaternion(lean) * Matrix4x4.CreateTranslation(0f, 0.56f, -hd - 0.008f);
-        b.RoundBox(lower, new Vector3(2f * hw - 0.04f, 0.04f, 0.02f), 0.006f, Wood);
+        b.RoundBox(lower, new Vector3(2f * hw - 0.04f, 0.04f, 0.02f), 0.006f, Wood, 2);
         foreach (float x in new[] { -0.09f, 0f, 0.09f })
         {
             var slat = Matrix4x4.CreateFromQuaternion(lean) * Matrix4x4.CreateTranslation(x, 0.69f, -hd - 0.016f);
-            b.RoundBox(slat, new Vector3(0.04f, 0.24f, 0.015f), 0.005f, Shade(Wood, 0.92f));
+            b.Box(slat, new Vector3(0.04f, 0.24f, 0.015f), Shade(Wood, 0.92f));
         }
         return b.Build();
     }

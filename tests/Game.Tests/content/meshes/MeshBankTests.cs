@@ -438,6 +438,7 @@ public class MeshBankTests
     [InlineData("clothesAirer")]
     [InlineData("towelRail")]
     [InlineData("laundryBasket")]
+    [InlineData("chair")]
     public void Pieces_of_small_parts_are_drawn_as_built(string name) =>
         Assert.InRange(MeshBank.Get(name).TriangleCount, 1, Game.Scenes.Gameplay.HouseDetailBuilder.HeavyTriangles - 1);
 }
