@@ -136,7 +136,7 @@ public static class RouteCommands
                         yield break;
                     }
                     // Near enough where something (the baby, a dropped thing) stands on the very place: a player stops there too.
-                    if (left < 1f && MathF.Abs(to.Y - feet.Y) < 2.4f) yield break;
+                    if (left < MathF.Max(1.2f, arrive + 0.5f) && MathF.Abs(to.Y - feet.Y) < 2.4f) yield break;
                     Log.Info(string.Create(CultureInfo.InvariantCulture, $"RouteCommands:: {what}: stuck at {Fmt(feet)} on the way to {Fmt(aim)}; finding the way again."));
                     // Shut in by the fridge's open door: a player shuts it.
                     if (FridgeDoorBeside(house, feet))
@@ -153,7 +153,7 @@ public static class RouteCommands
                     }
                     // Against a door leaf that will not let the player by (open but swung into the way, or stopped half open):
                     // a player works its handle (shut, then open again at the next try).
-                    if (DoorAhead(body, new Vector2(aim.X - feet.X, aim.Z - feet.Z), shutOnly: false) is { } leaf)
+                    if ((DoorAhead(body, new Vector2(aim.X - feet.X, aim.Z - feet.Z), shutOnly: false) ?? DoorBeside(body)) is { } leaf)
                     {
                         var work = UseDoor(ctx, leaf, waitForAuto: false);
                         while (work.MoveNext()) yield return work.Current;
@@ -254,6 +254,14 @@ public static class RouteCommands
         if (!Physics.Raycast(body.Position, dir, out var hit, 0.9f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore)) return null;
         var door = hit.Collider.GetComponentInParent<DemoDoorScript>();
         return door != null && (!shutOnly || !door.IsDoorOpen()) ? door : null;
+    }
+
+    /// <summary>A door whose leaf the player is pressed against (in the corner behind an open door a ray ahead sees nothing).</summary>
+    private static DemoDoorScript? DoorBeside(Transform body)
+    {
+        foreach (var c in Physics.OverlapSphere(body.Position, 0.55f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
+            if (c.GetComponentInParent<DemoDoorScript>() is { } door) return door;
+        return null;
     }
 
     /// <summary>Looks at the door's handle and uses it (a door that opens by itself may be given a moment first).</summary>
