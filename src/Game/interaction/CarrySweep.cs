@@ -144,21 +144,79 @@ public sealed class CarrySweep
     /// <summary>How far a part pulled back from a wall is kept from it, metres (a limb's girth).</summary>
     public const float PartClearance = 0.08f;
 
-    /// <summary>How much lower a carried thing is held when a wall leaves no room in front, metres.</summary>
-    public const float LowerWhenBlocked = 0.45f;
+    /// <summary>
+    /// Where a blocked carried thing may give way to, as (to the right, down, back toward the body) from where it
+    /// should sit, metres, the nearest first: lower, then lower and to the side, then back into the arms.
+    /// </summary>
+    private static readonly Vector3[] giveWay =
+    {
+        new(0f, 0.2f, 0f), new(0.1f, 0.4f, 0f), new(0.15f, 0.3f, 0.2f), new(0.15f, 0.5f, 0.35f),
+        new(0f, 0.6f, 0.5f), new(-0.1f, 0.7f, 0.7f),
+    };
 
     /// <summary>
-    /// Where a carried thing sits: swept from the chest, not the eye, and held lower the less room a wall leaves,
-    /// so that right against a wall it comes back into the arms below the view instead of up into the face.
+    /// Where a carried thing sits: swept from the chest, not the eye. When something is in the way (a wall, a
+    /// stair's next tread) it gives way down, to the side and back into the arms, never up into the middle of the
+    /// view: the nearest of those places that is clear, or, with none clear, the one whose top sits lowest in the
+    /// view. Each place is reached by a sweep from the chest, and once more by one that first drops from the chest
+    /// and then goes out, so a tread or floor below stops the thing where it is low instead of pulling it up.
     /// </summary>
-    public Vector3 Carried(Vector3 eye, Vector3 wanted, Quaternion rotation)
+    public Vector3 Carried(Vector3 eye, Vector3 wanted, Quaternion rotation, Quaternion view)
     {
         var chest = eye - Vector3.UnitY * ChestBelowEye;
-        var at = Place(chest, wanted, rotation, out float free);
-        float reach = Vector3.Distance(chest, wanted + Vector3.Transform(LocalCentre, rotation));
-        if (reach < 1e-3f || free >= reach - 1e-3f) return at;
-        float blocked = Math.Clamp(1f - free / reach, 0f, 1f);
-        return Place(chest, wanted - Vector3.UnitY * (LowerWhenBlocked * blocked), rotation, out _);
+        var at = Reach(eye, chest, wanted, rotation, view, out bool clear);
+        if (clear) return at;
+        var forward = Vector3.Transform(Vector3.UnitZ, view);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = new Vector3(flat.Z, 0f, -flat.X);
+        var best = at;
+        float bestScore = Sunk(eye, at, rotation, view);
+        foreach (var g in giveWay)
+        {
+            var p = Reach(eye, chest, wanted + right * g.X - Vector3.UnitY * g.Y - flat * g.Z, rotation, view, out clear);
+            if (clear) return p;
+            float score = Sunk(eye, p, rotation, view);
+            if (score > bestScore) { best = p; bestScore = score; }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The better of two ways to <paramref name="wanted"/>: swept straight from the chest, or dropped from the chest
+    /// to the height it should have and then swept out. <paramref name="clear"/> says one of them got all the way.
+    /// </summary>
+    private Vector3 Reach(Vector3 eye, Vector3 chest, Vector3 wanted, Quaternion rotation, Quaternion view, out bool clear)
+    {
+        var straight = Place(chest, wanted, rotation, out float free);
+        var offset = Vector3.Transform(LocalCentre, rotation);
+        var centre = wanted + offset;
+        float reach = Vector3.Distance(chest, centre);
+        clear = reach < 1e-3f || free >= reach - 1e-3f;
+        if (clear || centre.Y >= chest.Y) return straight;
+        // Down from the chest first: a thing that only fits low comes to rest low, not pulled back up the slope.
+        var drop = new Vector3(chest.X, centre.Y, chest.Z);
+        var low = Place(chest, drop - offset, rotation, out float fell) + offset;
+        var ended = Place(low, wanted, rotation, out float free2);
+        float rest = Vector3.Distance(low, centre);
+        clear = fell >= chest.Y - centre.Y - 1e-3f && (rest < 1e-3f || free2 >= rest - 1e-3f);
+        if (clear) return ended;
+        // Neither got there: the one further out of the middle of the view (lower is not always: a wall on the
+        // right stops the dropped thing under the chin).
+        return Sunk(eye, ended, rotation, view) > Sunk(eye, straight, rotation, view) ? ended : straight;
+    }
+
+    /// <summary>
+    /// How far out of the middle of the view the top of a thing whose pivot is at <paramref name="pivot"/> sits:
+    /// its drop below the view's middle over its distance ahead, with as much credit for sitting to the right;
+    /// large for a top level with or behind the eye.
+    /// </summary>
+    private float Sunk(Vector3 eye, Vector3 pivot, Quaternion rotation, Quaternion view)
+    {
+        var top = pivot + Vector3.Transform(LocalCentre, rotation) + Vector3.Transform(Vector3.UnitY, rotation) * HalfSize;
+        var rel = Vector3.Transform(top - eye, Quaternion.Inverse(view));
+        if (rel.Z < 0.05f) return 100f - rel.Z;
+        return (-rel.Y + rel.X) / rel.Z;
     }
 
     /// <summary>

@@ -289,7 +289,7 @@ public sealed partial class VyrInteractionManagerScript : Component
             want = cam.Transform.Position + Vector3.Transform(pickup.LocalPosition + how.carryOffset, frame);
         }
         held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, frame * turn * lastObjectHeldRotation, 0.2f);
-        held.Transform.Position = sweep.Carried(cam.Transform.Position, want, held.Transform.Rotation);
+        held.Transform.Position = sweep.Carried(cam.Transform.Position, want, held.Transform.Rotation, cam.Transform.Rotation);
         sweep.KeepPartsInFront(held);
         currentChoreGuide = null;
         if (!Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide))

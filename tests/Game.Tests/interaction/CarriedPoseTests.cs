@@ -82,6 +82,51 @@ public class CarriedPoseTests
         }
     }
 
+    /// <summary>The box round the thing's drawn corners as they land on the screen, clipped to the view: (left, bottom, right, top).</summary>
+    private static (float X0, float Y0, float X1, float Y1) BoxInView(Camera cam, GameObject thing)
+    {
+        float x0 = 1f, y0 = 1f, x1 = 0f, y1 = 0f;
+        foreach (var r in thing.GetComponentsInChildren<Renderer>(true))
+        {
+            if (r.DrawnMesh is not { } mesh || !r.GameObject.ActiveInHierarchy) continue;
+            var toWorld = r.Transform.LocalToWorldMatrix;
+            foreach (var p in mesh.Positions)
+            {
+                var v = cam.WorldToViewportPoint(Vector3.Transform(p, toWorld));
+                if (v.Z <= 0f) continue;
+                x0 = MathF.Min(x0, Math.Clamp(v.X, 0f, 1f)); x1 = MathF.Max(x1, Math.Clamp(v.X, 0f, 1f));
+                y0 = MathF.Min(y0, Math.Clamp(v.Y, 0f, 1f)); y1 = MathF.Max(y1, Math.Clamp(v.Y, 0f, 1f));
+            }
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>Standing on the stair hall's first flight (or at its foot), facing up it: (across, along, pitch down).</summary>
+    [Theory]
+    [InlineData(-13.55f, 18.15f, 5f)]    // at the foot, the first risers ahead
+    [InlineData(-13.55f, 17.3f, 0f)]     // two steps up, looking ahead
+    [InlineData(-13.55f, 16.4f, -12f)]   // half way, looking up the flight
+    [InlineData(-13.2f, 15.2f, 8f)]      // near the top, by the rail, a little down
+    public void Carried_up_the_stairs_the_baby_gives_way_low_and_to_the_right_not_into_the_middle_of_the_view(float x, float z, float pitch)
+    {
+        using var f = new GameplayFixture(7);
+        HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f);
+        f.Runner.Step();
+        var baby = f.House.Baby.Root;
+        HouseHoldsEverythingTests.TakeInFront(f, baby);
+        HouseHoldsEverythingTests.Stand(f, x, z, 0f, -1f, pitch, StairsGeometry.SurfaceAt(x, z));
+        f.Runner.AdvanceSeconds(1);
+        Assert.Same(baby, InteractablesBuilder.Manager!.currentHeldObject);
+        var camera = f.House.MainCamera.GetComponent<Camera>()!;
+        float share = ShareOfView(camera, baby);
+        var box = BoxInView(camera, baby);
+        var v = camera.WorldToViewportPoint(baby.GetComponent<BoxCollider>()!.Bounds.Center);
+        output.WriteLine($"at ({x}, {z}) pitch {pitch}: share {share:0.00}, box {box}, middle at {v}, root {baby.Transform.Position - camera.Transform.Position}");
+        Assert.True(share <= 1f / 6f, $"the carried baby covers {share:P0} of the view on the stairs");
+        Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"the carried baby covers the middle of the view: {box}");
+        Assert.True(v.Z <= 0f || v.Y < 0.5f && v.X > 0.5f, $"the carried baby's middle is at {v}, not below and right of the middle of the view");
+    }
+
     [Fact]
     public void Let_go_on_the_floor_the_baby_tips_over_and_lies_limp_but_a_put_back_baby_stays_posed()
     {
