@@ -83,6 +83,36 @@ public class GameplayFlowTests
     }
 
     [Fact]
+    public void Escape_over_an_interstitial_does_nothing_until_it_has_played_then_closes_it_without_pausing_the_night()
+    {
+        using var s = new ChoreScene(3);
+        int pauses = 0;
+        new GameObject("BackKey").AddComponent<Game.UI.BackKeyRouter>(r => { r.locksCursorInPlay = true; r.DefaultBack = () => pauses++; });
+        _PlayerPrefs.SetPolicy(1);
+        Game.Services.MobAdsNetwork.instance!.InitializeAds();
+        s.AdvanceSeconds(2);
+        Game.Services.MobAdsNetwork.instance!.ShowInterstitial();
+        s.Step(2);
+        void TapEscape()
+        {
+            Engine.Input.VirtualInput.Press(Engine.Input.KeyCode.Escape);
+            s.Step();
+            Engine.Input.VirtualInput.Release(Engine.Input.KeyCode.Escape);
+            s.Step();
+        }
+
+        TapEscape();
+        Assert.NotNull(Game.Platform.Ads.AdOverlay.Active);
+        s.AdvanceRealSeconds(Game.Platform.Ads.AdsSdk.Options.InterstitialSeconds + 0.1);
+        TapEscape();
+        Assert.Null(Game.Platform.Ads.AdOverlay.Active);
+        Assert.Equal(0, pauses);
+        // The next press is the night's again.
+        TapEscape();
+        Assert.Equal(1, pauses);
+    }
+
+    [Fact]
     public void Resume_with_sound_off_is_silent_and_leaves_the_listener_paused()
     {
         using var s = new ChoreScene(3);
