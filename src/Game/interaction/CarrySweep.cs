@@ -148,6 +148,9 @@ public sealed class CarrySweep
     /// Where a blocked carried thing may give way to, as (to the right, down, back toward the body) from where it
     /// should sit, metres, the nearest first: lower, then lower and to the side, then back into the arms.
     /// </summary>
+    /// <summary>How far out of the middle of the view (drop over distance ahead) a blocked thing must sit before it is held close under the chest instead.</summary>
+    public const float TuckedBelow = 0.35f;
+
     private static readonly Vector3[] giveWay =
     {
         new(0f, 0.2f, 0f), new(0.1f, 0.4f, 0f), new(0.15f, 0.3f, 0.2f), new(0.15f, 0.5f, 0.35f),
@@ -178,6 +181,17 @@ public sealed class CarrySweep
             if (clear) return p;
             float score = Sunk(eye, p, rotation, view);
             if (score > bestScore) { best = p; bestScore = score; }
+        }
+        // Still in the middle of the view (hemmed in on a landing's turn, or already touching a wall at the chest):
+        // held close against the body, its middle straight under the chest and above the floor.
+        if (bestScore < TuckedBelow)
+        {
+            var offset = Vector3.Transform(LocalCentre, rotation);
+            float down = HalfSize + ChestBelowEye;
+            if (Physics.Raycast(chest, -Vector3.UnitY, out var floor, down + Radius, blocking, QueryTriggerInteraction.Ignore))
+                down = MathF.Max(0f, floor.Distance - Radius - Clearance);
+            var tucked = chest - Vector3.UnitY * down - offset;
+            if (Sunk(eye, tucked, rotation, view) > bestScore) best = tucked;
         }
         return best;
     }
@@ -213,7 +227,8 @@ public sealed class CarrySweep
     /// </summary>
     private float Sunk(Vector3 eye, Vector3 pivot, Quaternion rotation, Quaternion view)
     {
-        var top = pivot + Vector3.Transform(LocalCentre, rotation) + Vector3.Transform(Vector3.UnitY, rotation) * HalfSize;
+        // Straight up from its middle, not along its own up: a baby that swung askew still raises its head into the view.
+        var top = pivot + Vector3.Transform(LocalCentre, rotation) + Vector3.UnitY * HalfSize;
         var rel = Vector3.Transform(top - eye, Quaternion.Inverse(view));
         if (rel.Z < 0.05f) return 100f - rel.Z;
         return (-rel.Y + rel.X) / rel.Z;

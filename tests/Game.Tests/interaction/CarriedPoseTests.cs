@@ -101,28 +101,32 @@ public class CarriedPoseTests
         return (x0, y0, x1, y1);
     }
 
-    /// <summary>Standing on the stair hall's first flight (or at its foot), facing up it: (across, along, pitch down).</summary>
+    /// <summary>Standing on the stair hall's first flight (or at its foot) facing up it, or upstairs on the gallery and along the corridor: (x, z, facing x, facing z, pitch down).</summary>
     [Theory]
-    [InlineData(-13.55f, 18.15f, 5f)]    // at the foot, the first risers ahead
-    [InlineData(-13.55f, 17.3f, 0f)]     // two steps up, looking ahead
-    [InlineData(-13.55f, 16.4f, -12f)]   // half way, looking up the flight
-    [InlineData(-13.2f, 15.2f, 8f)]      // near the top, by the rail, a little down
-    public void Carried_up_the_stairs_the_baby_gives_way_low_and_to_the_right_not_into_the_middle_of_the_view(float x, float z, float pitch)
+    [InlineData(-13.55f, 18.15f, 0f, -1f, 5f)]    // at the foot, the first risers ahead
+    [InlineData(-13.55f, 17.3f, 0f, -1f, 0f)]     // two steps up, looking ahead
+    [InlineData(-13.55f, 16.4f, 0f, -1f, -12f)]   // half way, looking up the flight
+    [InlineData(-13.2f, 15.2f, 0f, -1f, 8f)]      // near the top, by the rail, a little down
+    [InlineData(-12.3f, 16.6f, 1f, 0f, 0f)]       // upstairs on the gallery, towards the corridor door
+    [InlineData(-10.9f, 17.15f, 1f, 0f, 0f)]      // through the corridor door
+    [InlineData(-7f, 16.5f, 1f, 0f, 3f)]          // along the upstairs corridor, near its south wall
+    public void Carried_up_the_stairs_and_along_the_upstairs_corridor_the_baby_stays_out_of_the_middle_of_the_view(float x, float z, float dx, float dz, float pitch)
     {
         using var f = new GameplayFixture(7);
         HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f);
         f.Runner.Step();
         var baby = f.House.Baby.Root;
         HouseHoldsEverythingTests.TakeInFront(f, baby);
-        HouseHoldsEverythingTests.Stand(f, x, z, 0f, -1f, pitch, StairsGeometry.SurfaceAt(x, z));
+        bool upstairs = dx != 0f;
+        HouseHoldsEverythingTests.Stand(f, x, z, dx, dz, pitch, upstairs ? HousePoints.UpperFloor : StairsGeometry.SurfaceAt(x, z));
         f.Runner.AdvanceSeconds(1);
         Assert.Same(baby, InteractablesBuilder.Manager!.currentHeldObject);
         var camera = f.House.MainCamera.GetComponent<Camera>()!;
         float share = ShareOfView(camera, baby);
         var box = BoxInView(camera, baby);
         var v = camera.WorldToViewportPoint(baby.GetComponent<BoxCollider>()!.Bounds.Center);
-        output.WriteLine($"at ({x}, {z}) pitch {pitch}: share {share:0.00}, box {box}, middle at {v}, root {baby.Transform.Position - camera.Transform.Position}");
-        Assert.True(share <= 1f / 6f, $"the carried baby covers {share:P0} of the view on the stairs");
+        output.WriteLine($"at ({x}, {z}) facing ({dx}, {dz}) pitch {pitch}: share {share:0.00}, box {box}, middle at {v}, root {baby.Transform.Position - camera.Transform.Position}");
+        Assert.True(share <= 1f / 6f, $"the carried baby covers {share:P0} of the view at ({x}, {z})");
         Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"the carried baby covers the middle of the view: {box}");
         Assert.True(v.Z <= 0f || v.Y < 0.5f && v.X > 0.5f, $"the carried baby's middle is at {v}, not below and right of the middle of the view");
     }
