@@ -70,7 +70,11 @@ public sealed class CarrySweep
         float mid = size.X + size.Y + size.Z - MathF.Max(size.X, MathF.Max(size.Y, size.Z)) - MathF.Min(size.X, MathF.Min(size.Y, size.Z));
         Radius = Math.Clamp(mid / 2f, MinRadius, MaxRadius);
         HalfSize = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) / 2f;
+        TopAbovePivot = MathF.Max(0f, hi.Y - t.Position.Y);
     }
+
+    /// <summary>How far the held thing reaches above its pivot, metres (the baby's crown over its feet).</summary>
+    public float TopAbovePivot { get; private set; }
 
     /// <summary>Half the held thing's longest side, metres.</summary>
     public float HalfSize { get; private set; }
@@ -227,11 +231,16 @@ public sealed class CarrySweep
     /// </summary>
     private float Sunk(Vector3 eye, Vector3 pivot, Quaternion rotation, Quaternion view)
     {
-        // Straight up from its middle, not along its own up: a baby that swung askew still raises its head into the view.
-        var top = pivot + Vector3.Transform(LocalCentre, rotation) + Vector3.UnitY * HalfSize;
-        var rel = Vector3.Transform(top - eye, Quaternion.Inverse(view));
-        if (rel.Z < 0.05f) return 100f - rel.Z;
-        return (-rel.Y + rel.X) / rel.Z;
+        // Straight up from its middle, not along its own up: a baby that swung askew still raises its head into the
+        // view. And straight up from its pivot too: a limp baby's box, taken when it was picked up, may lie well
+        // behind the baby as it is drawn in the arms. The nearer the middle of the two counts.
+        var inverse = Quaternion.Inverse(view);
+        float Out(Vector3 top)
+        {
+            var rel = Vector3.Transform(top - eye, inverse);
+            return rel.Z < 0.05f ? 100f - rel.Z : (-rel.Y + rel.X) / rel.Z;
+        }
+        return MathF.Min(Out(pivot + Vector3.Transform(LocalCentre, rotation) + Vector3.UnitY * HalfSize), Out(pivot + Vector3.UnitY * TopAbovePivot));
     }
 
     /// <summary>
