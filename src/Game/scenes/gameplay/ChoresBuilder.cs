@@ -100,21 +100,7 @@ public static partial class ChoresBuilder
         var smoke = new GameObject(volume.Name + "Smoke");
         smoke.Transform.SetParent(marker, false);
         smoke.Transform.Position = volume.Transform.Position + new System.Numerics.Vector3(0f, -size.Y / 2f + 0.3f, 0f);
-        smoke.AddComponent<ParticleSystem>(p =>
-        {
-            p.StartColor = new Color(0.35f, 0.95f, 0.3f, 0.3f);
-            p.EndColor = new Color(0.1f, 0.5f, 0.1f, 0f);
-            p.EmissionRate = 9f;
-            p.StartLifetime = 3.2f;
-            p.StartSpeed = 0.22f;
-            p.StartSize = 0.22f;
-            p.EndSize = 0.8f;
-            p.Gravity = new System.Numerics.Vector3(0f, 0.03f, 0f);
-            p.Spread = 35f;
-            p.Loop = true;
-            p.PlayOnAwake = true;
-            p.Additive = true;
-        });
+        HouseKit.AddGreenSmoke(smoke, faint: true);
         return smoke;
     }
 }

@@ -26,6 +26,27 @@ public readonly record struct Opening(float From, float To, float Bottom, float 
 /// </summary>
 public static class HouseKit
 {
+    /// <summary>
+    /// The house's green smoke: an additive, slowly rising loop of green puffs. Night 2's changing table shows it
+    /// full (<paramref name="faint"/> false); the chore places' guiding wisps show a fainter, thinner one.
+    /// </summary>
+    public static ParticleSystem AddGreenSmoke(GameObject smoke, bool faint) =>
+        smoke.AddComponent<ParticleSystem>(p =>
+        {
+            p.StartColor = new Color(0.35f, 0.95f, 0.3f, faint ? 0.3f : 0.45f);
+            p.EndColor = new Color(0.1f, 0.5f, 0.1f, 0f);
+            p.EmissionRate = faint ? 9f : 14f;
+            p.StartLifetime = 3.2f;
+            p.StartSpeed = faint ? 0.22f : 0.25f;
+            p.StartSize = faint ? 0.22f : 0.25f;
+            p.EndSize = faint ? 0.8f : 0.9f;
+            p.Gravity = new System.Numerics.Vector3(0f, 0.03f, 0f);
+            p.Spread = 35f;
+            p.Loop = true;
+            p.PlayOnAwake = true;
+            p.Additive = true;
+        });
+
     /// <summary>Walls are this thick, centred on their line.</summary>
     public const float WallThickness = 0.2f;
 

@@ -38,21 +38,7 @@ public static class WashroomBuilder
         var smoke = new GameObject("GreenSmoke");
         smoke.Transform.SetParent(root, false);
         smoke.Transform.Position = place + new Vector3(0f, 0.15f, 0.1f);
-        smoke.AddComponent<ParticleSystem>(p =>
-        {
-            p.StartColor = new Color(0.35f, 0.95f, 0.3f, 0.45f);
-            p.EndColor = new Color(0.1f, 0.5f, 0.1f, 0f);
-            p.EmissionRate = 14f;
-            p.StartLifetime = 3.2f;
-            p.StartSpeed = 0.25f;
-            p.StartSize = 0.25f;
-            p.EndSize = 0.9f;
-            p.Gravity = new Vector3(0f, 0.03f, 0f);
-            p.Spread = 35f;
-            p.Loop = true;
-            p.PlayOnAwake = true;
-            p.Additive = true;
-        });
+        HouseKit.AddGreenSmoke(smoke, faint: false);
         smoke.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.3f, 1f, 0.3f); l.Intensity = 0.7f; l.Range = 3f; });
         smoke.SetActive(false);
         objects.GreenSmoke = smoke;
