@@ -101,6 +101,7 @@ public sealed class WindowHost : IDisposable
         RL.SetWindowMinSize(320, 200);
         Application.IsHeadless = false;
         Application.IsFocused = RL.IsWindowFocused();
+        if (options.Fullscreen) FillMonitor();
         UpdateScreen();
         Screen.FullScreen = options.Fullscreen;
         UpdateMonitor();
@@ -266,6 +267,7 @@ public sealed class WindowHost : IDisposable
             case DisplayMode.Fullscreen:
                 RL.SetWindowSize(w, h);
                 if (!RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+                if (FillMonitor()) Display.Opened(DisplayMode.Fullscreen, RL.GetScreenWidth(), RL.GetScreenHeight(), Display.VSync);
                 break;
             case DisplayMode.Borderless:
                 if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
@@ -273,6 +275,25 @@ public sealed class WindowHost : IDisposable
         }
         Screen.FullScreen = Display.Mode != DisplayMode.Windowed;
         Log.Info($"WindowHost:: display {Display.Mode} {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, vsync {(Display.VSync ? "on" : "off")}.");
+    }
+
+    /// <summary>
+    /// Fullscreen at a size the monitor has no mode for: the monitor keeps a mode of its own and raylib draws the
+    /// asked size into one corner of it, the rest black. Then go fullscreen at the monitor's current size instead.
+    /// True when it had to.
+    /// </summary>
+    private static bool FillMonitor()
+    {
+        if (!RL.IsWindowFullscreen()) return false;
+        int m = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (sw == mw && sh == mh)) return false;
+        RL.ToggleFullscreen();
+        RL.SetWindowSize(mw, mh);
+        RL.ToggleFullscreen();
+        Log.Info($"WindowHost:: the monitor has no {sw}x{sh} mode; fullscreen at its own {RL.GetScreenWidth()}x{RL.GetScreenHeight()}.");
+        return true;
     }
 
     private static void UpdateMonitor()

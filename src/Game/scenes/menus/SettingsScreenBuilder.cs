@@ -115,6 +115,7 @@ public static class SettingsScreenBuilder
     {
         var modes = new[] { "Windowed", "Fullscreen", "Borderless" };
         ChoiceStepper? resolution = null;
+        int displayRowsFrom = screen.refreshers.Count;
         ChoiceRow(page, screen, 0, "Display mode", "DisplayModeChoice",
             () => (modes, (int)ShownMode()),
             i =>
@@ -139,6 +140,7 @@ public static class SettingsScreenBuilder
                 PlayerSettings.ApplyDisplay();
             });
         screen.refreshers.Add(() => ShowResolutionFor(resolution, ShownMode()));
+        screen.displayRefreshers.AddRange(screen.refreshers.Skip(displayRowsFrom));
         ToggleRow(page, screen, 2, "Vertical sync", "VSyncToggle", _PlayerPrefs.GetVSync,
             on => { _PlayerPrefs.SetVSync(on); PlayerSettings.ApplyDisplay(); });
         var caps = _PlayerPrefs.FrameCaps;

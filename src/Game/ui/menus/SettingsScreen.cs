@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 using Game.Core;
@@ -43,6 +44,10 @@ public sealed class SettingsScreen : Component
 
     /// <summary>Reads the store into the widgets (each row registers one).</summary>
     public readonly List<Action> refreshers = new();
+    /// <summary>The video page's display rows, read again whenever the window's mode or size changes under them
+    /// (the window host applies a request a frame later, or falls back to another size).</summary>
+    public readonly List<Action> displayRefreshers = new();
+    private (DisplayMode, int, int, (int, int)) shownDisplay;
 
     private readonly List<PendingSlider> pending = new();
     private int page;
@@ -139,13 +144,21 @@ public sealed class SettingsScreen : Component
     /// <summary>Every widget shows what is stored now.</summary>
     public void Refresh()
     {
+        shownDisplay = DisplayNow();
         foreach (var r in refreshers) r();
         ShowSwitches();
         ShowKeys();
     }
 
+    private static (DisplayMode, int, int, (int, int)) DisplayNow() => (Display.Mode, Display.Width, Display.Height, Display.MonitorSize);
+
     public override void Update()
     {
+        if (DisplayNow() is var d && d != shownDisplay)
+        {
+            shownDisplay = d;
+            foreach (var r in displayRefreshers) r();
+        }
         FlushSliders(force: false);
         if (capturing is { } action && World!.Clock.FrameCount > captureFrame) ReadCapture(action);
     }
