@@ -11,7 +11,7 @@ namespace Game.Content.Meshes;
 /// <summary>
 /// Every mesh of the bank kept on disk between runs, so a later start reads them instead of building them again.
 /// The file sits in the user's cache directory in a folder of this build's own (the compiled generators' identity:
-/// any change to them is a new folder, and folders of other builds are deleted). It is written beside its place and
+/// any change to them is a new folder; the few builds used last keep theirs, older ones are deleted). It is written beside its place and
 /// renamed into it, so a killed run leaves the old file or none; on reading, its header, length, SHA-256 checksum and
 /// structure are checked, and a torn, altered or foreign file is deleted and the meshes are built as before.
 /// </summary>
@@ -47,7 +47,7 @@ public static class MeshCache
         string folder = Path.Combine(root, BuildKey), path = Path.Combine(folder, FileName);
         try
         {
-            SweepOtherBuilds(root);
+            SweepOldBuilds(root);
             if (File.Exists(path))
             {
                 var meshes = Read(File.ReadAllBytes(path));
@@ -72,18 +72,35 @@ public static class MeshCache
         return false;
     }
 
-    private static void SweepOtherBuilds(string root)
+    /// <summary>How many builds' folders are kept (this one among them): a Debug and a Release copy, or an installed
+    /// release beside a newer one, each keep their own cache instead of evicting each other on every start.</summary>
+    public const int KeptBuilds = 3;
+
+    /// <summary>A build folder not used for this long is deleted even when it is among the newest.</summary>
+    public static readonly TimeSpan UnusedFor = TimeSpan.FromDays(30);
+
+    /// <summary>
+    /// Marks this build's folder as used now and deletes the folders of other builds beyond the <see cref="KeptBuilds"/>
+    /// most recently used, or unused for <see cref="UnusedFor"/>. Only folders named like a build key are touched.
+    /// </summary>
+    internal static void SweepOldBuilds(string root, DateTime? now = null)
     {
+        var at = now ?? DateTime.UtcNow;
+        string mine = Path.Combine(root, BuildKey);
+        if (Directory.Exists(mine)) Directory.SetLastWriteTimeUtc(mine, at);
         if (!Directory.Exists(root)) return;
-        string mine = BuildKey;
-        foreach (var dir in Directory.GetDirectories(root))
+        var others = Directory.GetDirectories(root)
+            .Where(d => Path.GetFileName(d) is { Length: 32 } n && n.All(Uri.IsHexDigit) && n != BuildKey)
+            .Select(d => (Path: d, Used: Directory.GetLastWriteTimeUtc(d)))
+            .OrderByDescending(d => d.Used)
+            .ToList();
+        for (int i = 0; i < others.Count; i++)
         {
-            var name = Path.GetFileName(dir);
-            if (name == mine || name.Length != 32 || !name.All(Uri.IsHexDigit)) continue;
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (i < KeptBuilds - 1 && at - others[i].Used < UnusedFor) continue;
+            try { Directory.Delete(others[i].Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-        foreach (var stale in Directory.Exists(Path.Combine(root, mine)) ? Directory.GetFiles(Path.Combine(root, mine), "*.tmp") : [])
-            try { if (File.GetLastWriteTimeUtc(stale) < DateTime.UtcNow.AddMinutes(-10)) File.Delete(stale); } catch (IOException) { }
+        foreach (var stale in Directory.Exists(mine) ? Directory.GetFiles(mine, "*.tmp") : [])
+            try { if (File.GetLastWriteTimeUtc(stale) < at.AddMinutes(-10)) File.Delete(stale); } catch (IOException) { }
     }
 
     // ---- the file: magic, payload length (8 bytes), payload, SHA-256 of the payload ----

@@ -78,14 +78,48 @@ public sealed class MeshCacheTests : IDisposable
     }
 
     [Fact]
-    public void Another_builds_folder_is_deleted_and_our_other_files_are_left()
+    public void The_builds_used_last_keep_their_folders_older_ones_and_long_unused_ones_go_and_our_other_files_stay()
     {
-        var old = Directory.CreateDirectory(Path.Combine(root, new string('a', 32))).FullName;
-        File.WriteAllText(Path.Combine(old, "meshes.bin"), "old");
+        var now = new DateTime(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);
+        string Build(char c, double daysUnused)
+        {
+            var dir = Directory.CreateDirectory(Path.Combine(root, new string(c, 32))).FullName;
+            File.WriteAllText(Path.Combine(dir, "meshes.bin"), "another build's");
+            Directory.SetLastWriteTimeUtc(dir, now.AddDays(-daysUnused));
+            return dir;
+        }
+        var debugCopy = Build('a', 0.01);    // a Debug copy run a moment ago
+        var lastRelease = Build('b', 2);
+        var older = Build('c', 5);           // beyond the newest three (with ours)
+        var oldest = Build('d', 9);
         var notOurs = Directory.CreateDirectory(Path.Combine(root, "screens")).FullName;
-        MeshCache.LoadOrBuild(root);
-        Assert.False(Directory.Exists(old));
+
+        MeshCache.SweepOldBuilds(root, now);
+        Assert.True(Directory.Exists(debugCopy));
+        Assert.True(Directory.Exists(lastRelease));
+        Assert.False(Directory.Exists(older));
+        Assert.False(Directory.Exists(oldest));
         Assert.True(Directory.Exists(notOurs));
+
+        // A month later the other two have not been used again: only ours is left, marked as used.
+        Directory.CreateDirectory(Path.Combine(root, MeshCache.BuildKey));
+        var later = now.AddDays(MeshCache.UnusedFor.TotalDays + 1);
+        MeshCache.SweepOldBuilds(root, later);
+        Assert.False(Directory.Exists(debugCopy));
+        Assert.False(Directory.Exists(lastRelease));
+        Assert.Equal(later, Directory.GetLastWriteTimeUtc(Path.Combine(root, MeshCache.BuildKey)));
+        Assert.True(Directory.Exists(notOurs));
+    }
+
+    [Fact]
+    public void Two_builds_started_in_turn_both_keep_their_cache()
+    {
+        // The other build's folder, used just before this start.
+        var other = Directory.CreateDirectory(Path.Combine(root, new string('e', 32))).FullName;
+        File.WriteAllText(Path.Combine(other, "meshes.bin"), "another build's");
+        Assert.False(MeshCache.LoadOrBuild(root));
+        Assert.True(MeshCache.LoadOrBuild(root));
+        Assert.Equal("another build's", File.ReadAllText(Path.Combine(other, "meshes.bin")));
     }
 
     [Fact]
