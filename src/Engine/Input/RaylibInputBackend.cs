@@ -9,6 +9,7 @@ internal sealed class RaylibInputBackend : IInputBackend
 {
     private const int Pad = 0;
     private static readonly (KeyCode Key, KeyboardKey Rl)[] keyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, KeyCode> keyLookup = keyMap.ToDictionary(k => k.Rl, k => k.Key);
     private static readonly (KeyCode Key, GamepadButton Rl)[] padMap =
     {
         (KeyCode.GamepadA, GamepadButton.RightFaceDown), (KeyCode.GamepadB, GamepadButton.RightFaceRight),
@@ -42,6 +43,11 @@ internal sealed class RaylibInputBackend : IInputBackend
     public void Poll(bool[] keys, float[] gamepadAxes, out Vector2 mousePosition, out Vector2 mouseDelta, out float scroll, out bool gamepadConnected)
     {
         foreach (var (key, rl) in keyMap) if (Raylib.IsKeyDown(rl)) keys[(int)key] = true;
+        // A key pressed and let go between two frames (a quick tap, or any tap at a low frame rate) is no longer held
+        // when the frame reads the keys; raylib's queue of the frame's presses still has it, so it counts as down for
+        // this one frame and as let go in the next.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (keyLookup.TryGetValue((KeyboardKey)k, out var tapped)) keys[(int)tapped] = true;
         for (int b = 0; b < 5; b++) if (Raylib.IsMouseButtonDown((MouseButton)b)) keys[(int)KeyCode.Mouse0 + b] = true;
         mousePosition = Raylib.GetMousePosition();
         mouseDelta = Raylib.GetMouseDelta();
