@@ -6,10 +6,10 @@ using Engine.Physics;
 namespace Game.Interaction;
 
 /// <summary>
-/// The dropped baby's last fall: its body keeps upright while it is free (so that chores and put-backs find it
-/// standing), which left a baby let go on the floor standing stiff with its limbs dangling. Once it has come to
-/// rest upright after a drop or a throw, it tips over onto its back and lies limp. A chore, a put-back or the
-/// night's own posing (its animator on, or its body held still) leaves it as it is.
+/// The dropped baby's last fall: let go, it falls and rolls as a body, but one dropped straight down can land on
+/// its feet and stay standing stiff with its limbs dangling. Once it has come to rest upright after a drop or a
+/// throw, it is pushed over onto its back (or, with a wall behind it, onto its front or side) and lies limp. A
+/// chore, a put-back or the night's own posing (its animator on, or its body held still) leaves it as it is.
 /// </summary>
 public sealed class BabySlump : Component
 {
@@ -17,16 +17,18 @@ public sealed class BabySlump : Component
     public const float RestSpeed = 0.2f;
     /// <summary>How long it rests upright before it tips over, seconds.</summary>
     public const float RestSeconds = 0.5f;
-    /// <summary>How far it tips back, degrees.</summary>
-    public const float LieAngle = 80f;
-    /// <summary>Lifted this much as it tips, so its turned box comes down onto the floor rather than into it, metres.</summary>
-    public const float Lift = 0.35f;
+    /// <summary>The push that tips it over, newton seconds, and how high up its body it is given, metres.</summary>
+    public const float TipImpulse = 6f, ChestHeight = 1.0f;
 
     private Rigidbody body = null!;
     private VyrInteractablePickupScript pickup = null!;
     private Animator? animator;
     private bool armed;
     private float still;
+    private int pushes;
+
+    /// <summary>Pushed this many times at most after one drop (backwards, forwards, to the side), then left.</summary>
+    public const int MostPushes = 3;
 
     /// <summary>How many times it has tipped over (for the tests).</summary>
     public int Slumps { get; private set; }
@@ -40,32 +42,20 @@ public sealed class BabySlump : Component
 
     public override void Update()
     {
-        if (pickup.pickedUp) { armed = true; still = 0f; return; }
+        if (pickup.pickedUp) { armed = true; still = 0f; pushes = 0; return; }
         if (!armed) return;
         if (body.IsKinematic || animator is { Enabled: true } || pickup.IsBeingPutBack) { armed = false; return; }
         still = body.Velocity.Length() < RestSpeed ? still + Time.DeltaTime : 0f;
         if (still < RestSeconds) return;
-        armed = false;
-        if (Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.8f) return;
-        // The whole body turns about its feet, the limbs with it and at rest (their joints would fling them otherwise).
-        var pivot = Transform.Position;
-        var was = Transform.Rotation;
-        var now = Quat.Euler(-LieAngle, Transform.EulerAngles.Y, 0f);
-        var turn = now * Quaternion.Inverse(was);
-        var lift = Vector3.UnitY * Lift;
-        var limbs = GetComponent<RagdollHandler>()?.objsToMove ?? Array.Empty<GameObject>();
-        var poses = new (Vector3 Position, Quaternion Rotation)[limbs.Length];
-        for (int i = 0; i < limbs.Length; i++) poses[i] = (limbs[i].Transform.Position, limbs[i].Transform.Rotation);
-        Transform.Rotation = now;
-        Transform.Position = pivot + lift;
-        for (int i = 0; i < limbs.Length; i++)
-        {
-            limbs[i].Transform.Position = pivot + lift + Vector3.Transform(poses[i].Position - pivot, turn);
-            limbs[i].Transform.Rotation = turn * poses[i].Rotation;
-            if (limbs[i].GetComponent<Rigidbody>() is { } b) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
-        }
-        body.Velocity = Vector3.Zero;
-        Physics.SyncTransforms();
+        still = 0f;
+        if (Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.8f || pushes >= MostPushes) { armed = false; return; }
+        // Pushed over backwards at the chest, by physics rather than turned in place: a turned body could be set
+        // into the bars of a crib or a wall, and the house would push it out on the far side.
+        GetComponent<RagdollHandler>()?.LetLoose();
+        var chest = Transform.Position + Transform.Up * ChestHeight;
+        var away = pushes switch { 0 => -Transform.Forward, 1 => Transform.Forward, _ => Transform.Right };
+        pushes++;
+        body.AddForceAtPosition(away * TipImpulse, chest, ForceMode.Impulse);
         Slumps++;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
@@ -11,6 +12,12 @@ namespace Game.Interaction;
 /// <summary>
 /// The baby's body: limp limbs while it is carried, posed again by its animator when it is put back; runs the
 /// current night's pick-up and put-back checks (its script, through <see cref="INightScript"/>).
+/// While the animator poses the baby and it is not in the player's hands, its limbs sit in the pose at their
+/// joints: the animator turns the bones but does not place them, so a limb that hung free under physics (taking
+/// the nappy frees them, and the baby seated at the high chair still has its carried, dangling limbs) would
+/// otherwise stay where it fell, through the changing table's drawers or on the floor under the chair.
+/// Its root turns freely once the player lets it go (a thrown or dropped baby tumbles and lies like a body) and
+/// keeps upright again from the moment the house poses it (held still by a chore, or put back).
 /// </summary>
 public sealed class RagdollHandler : Component
 {
@@ -19,7 +26,109 @@ public sealed class RagdollHandler : Component
     /// <summary>The ragdoll's limb objects (each with a rigid body and a capsule or sphere collider).</summary>
     public GameObject[] objsToMove = Array.Empty<GameObject>();
 
-    public override void Awake() => Static = this;
+    /// <summary>Each limb's place at its joint, from its parent bone (the bones' rest layout, which never changes).</summary>
+    private Vector3[] restPlaces = Array.Empty<Vector3>();
+    private Rigidbody? root;
+    private Animator? animator;
+    private VyrInteractablePickupScript? pickup;
+
+    public override void Awake()
+    {
+        Static = this;
+        root = GameObject.GetComponent<Rigidbody>();
+        animator = GameObject.GetComponent<Animator>();
+        pickup = GameObject.GetComponent<VyrInteractablePickupScript>();
+        box = GameObject.GetComponent<BoxCollider>();
+        RememberRestPlaces();
+    }
+
+    private void RememberRestPlaces()
+    {
+        if (restPlaces.Length == objsToMove.Length) return;
+        restPlaces = new Vector3[objsToMove.Length];
+        for (int i = 0; i < objsToMove.Length; i++) restPlaces[i] = objsToMove[i].Transform.LocalPosition;
+    }
+
+    /// <summary>True while the animator poses the baby and the player does not hold it (seated, lying in bed, put back).</summary>
+    public bool Posed => animator is { Enabled: true } && pickup is not { pickedUp: true };
+
+    /// <summary>The parts of the baby whose size its root's box takes once it is let go: its trunk and head (the limbs have bodies of their own).</summary>
+    private static readonly string[] TrunkParts = { "Torso", "Nappy", "HeadMesh", "Face" };
+
+    private BoxCollider? box;
+    private Vector3 seatedCentre, seatedSize;
+    private bool trunkBox;
+
+    /// <summary>
+    /// The player let go of the baby (dropped, thrown or set down): its whole body may turn as it falls, and its
+    /// root's box shrinks from the seated baby's (wide and short, which held a baby lying on its side a hand above
+    /// the floor, and left its head outside the box, over a bed's edge) to its limp body: as wide and deep as its trunk,
+    /// from its feet to its crown.
+    /// </summary>
+    public void LetLoose()
+    {
+        if (root != null) root.Constraints = RigidbodyConstraints.None;
+        FitBoxToTrunk();
+    }
+
+    private void FitBoxToTrunk()
+    {
+        if (box == null) return;
+        var toRoot = Transform.WorldToLocalMatrix;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var r in GameObject.GetComponentsInChildren<Engine.Rendering.Renderer>(true))
+        {
+            if (r.DrawnMesh is not { } mesh || Array.IndexOf(TrunkParts, r.GameObject.Name) < 0) continue;
+            var m = r.Transform.LocalToWorldMatrix * toRoot;
+            foreach (var p in mesh.Positions)
+            {
+                var q = Vector3.Transform(p, m);
+                lo = Vector3.Min(lo, q);
+                hi = Vector3.Max(hi, q);
+            }
+        }
+        if (lo.X > hi.X) return;
+        // Down to its feet (its pivot) too: the house keeps a body by its pivot, and legs under a box that ended at
+        // the hips went through the floor and stood the baby on its hips with its feet below the boards.
+        lo.Y = MathF.Min(lo.Y, 0f);
+        if (!trunkBox) { seatedCentre = box.Center; seatedSize = box.Size; }
+        box.Center = (lo + hi) / 2f;
+        box.Size = hi - lo;
+        trunkBox = true;
+    }
+
+    /// <summary>The seated baby's box again (taken up, put back, posed by the house).</summary>
+    private void SeatedBox()
+    {
+        if (box == null || !trunkBox) return;
+        box.Center = seatedCentre;
+        box.Size = seatedSize;
+        trunkBox = false;
+    }
+
+    public override void LateUpdate()
+    {
+        // Held still by the house (a chore, a night's pose) or in the hands: upright again for when it is freed.
+        if (root != null && root.IsKinematic)
+        {
+            if (root.Constraints != RigidbodyConstraints.FreezeRotation) root.Constraints = RigidbodyConstraints.FreezeRotation;
+            SeatedBox();
+        }
+        if (Posed) PlaceLimbsAtJoints();
+    }
+
+    /// <summary>Every limb back at its joint (the animator then turns it into the pose), a free one without its speed.</summary>
+    private void PlaceLimbsAtJoints()
+    {
+        RememberRestPlaces();
+        for (int i = 0; i < objsToMove.Length; i++)
+        {
+            var t = objsToMove[i].Transform;
+            if (t.LocalPosition != restPlaces[i]) t.LocalPosition = restPlaces[i];
+            if (objsToMove[i].GetComponent<Rigidbody>() is { IsKinematic: false } b) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
+        }
+    }
 
     public override void Start()
     {
@@ -37,6 +146,8 @@ public sealed class RagdollHandler : Component
         foreach (var b in GameObject.GetComponentsInChildren<Rigidbody>(true)) b.IsKinematic = !active;
         foreach (var c in GameObject.GetComponentsInChildren<Collider>(true)) if (!c.IsTrigger) c.Enabled = active;
         SetJoints(active);
+        // Posed still (the look at the player turns the animator off straight after): the limbs at their joints.
+        if (!active) PlaceLimbsAtJoints();
     }
 
     /// <summary>
@@ -60,7 +171,8 @@ public sealed class RagdollHandler : Component
         if (GameManager.Instance.isBaby)
         {
             GameObject.GetComponent<Animator>()?.Play("Idle");
-            if (GameObject.GetComponent<Rigidbody>() is { } root) root.IsKinematic = true;
+            if (GameObject.GetComponent<Rigidbody>() is { } body) { body.IsKinematic = true; body.Constraints = RigidbodyConstraints.FreezeRotation; }
+            SeatedBox();
             StartCoroutine(DisableAnimatorSoon());
             StartCoroutine(GrowlNextFrame());
         }
@@ -79,7 +191,9 @@ public sealed class RagdollHandler : Component
         if (GameManager.Instance.isBaby)
         {
             if (GameObject.GetComponent<Animator>() is { } a) a.Enabled = true;
-            if (GameObject.GetComponent<Rigidbody>() is { } root) root.IsKinematic = false;
+            if (GameObject.GetComponent<Rigidbody>() is { } body) { body.IsKinematic = false; body.Constraints = RigidbodyConstraints.FreezeRotation; }
+            SeatedBox();
+            PlaceLimbsAtJoints();
         }
         NightPlans.Current.Script?.CheckPutBackFunctionlaity();
     }

@@ -459,9 +459,8 @@ public sealed partial class VyrInteractionManagerScript : Component
         var toss = interactionObjectTossLocation!.Transform;
         var fwd = cam.Transform.Forward;
         var wanted = toss.Position + Vec3.Up * (pickup?.tossOffsetUp ?? 0.1f) + fwd * (pickup?.tossOffsetForward ?? 0.1f);
-        // A body that keeps upright (the baby) leaves the hands level: it does not fly on with the tilt it had in the arms.
-        if (body != null && (body.Constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
-            obj.Transform.Rotation = Quat.Euler(0f, obj.Transform.EulerAngles.Y, 0f);
+        // The baby leaves the hands level (not with the tilt the arms gave it when looking up), then turns as it flies.
+        if (obj.GetComponent<RagdollHandler>() != null) obj.Transform.Rotation = Quat.Euler(0f, obj.Transform.EulerAngles.Y, 0f);
         float free = Land(cam, obj, wanted);
         // Against a wall there is no room to throw: the thing is let go where it is held and drops at the feet.
         bool room = free >= sweep.Radius + CarrySweep.TossRoom;
@@ -480,6 +479,8 @@ public sealed partial class VyrInteractionManagerScript : Component
         if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = false;
         var body = obj.GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
+        // The baby leaves the hands as a body: it turns as it falls, lands and rolls.
+        if (obj.GetComponent<RagdollHandler>() is { } ragdoll) ragdoll.LetLoose();
         return (obj, pickup, body);
     }
 

@@ -258,6 +258,9 @@ public static class BabyRigBuilder
                 c.Enabled = false;
             });
             colliders.Add(cap);
+            // The foot sticks out of the shin's capsule, toes forward: a ball of its own keeps it out of the floor.
+            if (bone is LowerLegL or LowerLegR)
+                colliders.Add(t.AddComponent<SphereCollider>(c => { c.Center = new Vector3(0f, -length - 0.01f, 0.045f); c.Radius = 0.04f; c.Enabled = false; }));
             t.AddComponent<Rigidbody>(b => { b.Mass = Mass * 0.05f; b.IsKinematic = true; b.Drag = 0.2f; b.AngularDrag = 1.5f; });
             // Lower limbs hang from the upper ones; the upper limbs from the root's body, which the player carries.
             var parentBody = t.Transform.Parent!.GameObject.GetComponentInParent<Rigidbody>(true) ?? rig.Body;
