@@ -78,11 +78,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private int pRes, pTime, pVignette, pGrain;
 
     /// <summary>The edge-smoothing stretch program and its uniforms' locations (with smoothing off the stretch needs no program).</summary>
-    private readonly record struct BlitProgram(RShader Shader, int Res, int Texel, int Time, int Vignette, int Grain);
+    private readonly record struct BlitProgram(RShader Shader, int Res, int Time, int Vignette, int Grain);
     private BlitProgram blitSmoothed, blitPlain;
 
     private BlitProgram BlitLocations(RShader s) =>
-        new(s, Loc(s, "resolution"), Loc(s, "texel"), Loc(s, "time"), Loc(s, "vignette"), Loc(s, "grain"));
+        new(s, Loc(s, "resolution"), Loc(s, "time"), Loc(s, "vignette"), Loc(s, "grain"));
 
     private RenderTexture2D target;
 
@@ -279,7 +279,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             Rlgl.DisableColorBlend();
             var bp = RenderSettings.EdgeSmoothing ? blitSmoothed : blitPlain;
             RL.SetShaderValue(bp.Shader, bp.Res, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(bp.Shader, bp.Texel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
             RL.SetShaderValue(bp.Shader, bp.Time, (float)(frame % 100000) / 60f, ShaderUniformDataType.Float);
             RL.SetShaderValue(bp.Shader, bp.Vignette, Math.Clamp(RenderSettings.Vignette, 0f, 1f), ShaderUniformDataType.Float);
             RL.SetShaderValue(bp.Shader, bp.Grain, Math.Clamp(RenderSettings.FilmGrain, 0f, 0.5f), ShaderUniformDataType.Float);

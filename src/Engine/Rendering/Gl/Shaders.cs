@@ -199,13 +199,15 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The film look applied while stretching the smaller world picture over the window (one pass, no blending).</summary>
     /// <summary>
-    /// The film look while the world picture is copied out: corner darkening and moving grain, and with
-    /// <paramref name="edgeSmoothing"/> a cheap edge smoothing first. The smoothing finds edges by the luma of the
-    /// picture's four neighbours (sized by <c>texel</c>, one picture pixel) and blends each edge pixel with the
-    /// two neighbours along the edge, not across it: stair steps soften, textures inside surfaces stay sharp. Two
-    /// programs rather than a switch: a software rasteriser pays for both sides of a branch. Five reads a pixel.
+    /// The world picture stretched over the window with the film look: corner darkening and moving grain, and with
+    /// <paramref name="edgeSmoothing"/> a cheap edge smoothing worked out on the picture's own pixels. The stretch reads
+    /// the 2×2 picture pixels round each window pixel anyway (that is what a bilinear stretch is); with smoothing they are
+    /// read directly (no filtering: four plain reads instead of five filtered ones, each of which is itself four), blended
+    /// as the filter would, and where their luma spread shows a real edge the blend is pulled to the middle along the
+    /// edge: with a mostly sideways change (an upright edge) the two rows are evened out, else the two columns. Straight
+    /// edges stay crisp, stair steps soften, textures inside surfaces stay sharp. Two programs rather than a switch: a
+    /// software rasteriser pays for both sides of a branch.
     /// </summary>
     public static string BlitFragment(bool edgeSmoothing) => $$"""
         #version 330
@@ -213,7 +215,6 @@ internal static class Shaders
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 resolution;
-        uniform vec2 texel;
         uniform float time;
         uniform float vignette;
         uniform float grain;
@@ -227,29 +228,34 @@ internal static class Shaders
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
         #if EDGE_SMOOTHING
-            float lc = luma(c);
-            vec3 cn = texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb;
-            vec3 cs = texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb;
-            vec3 ce = texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb;
-            vec3 cw = texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb;
-            float ln = luma(cn), ls = luma(cs), le = luma(ce), lw = luma(cw);
-            float lo = min(lc, min(min(ln, ls), min(le, lw)));
-            float hi = max(lc, max(max(ln, ls), max(le, lw)));
+            ivec2 size = textureSize(texture0, 0);
+            vec2 p = fragTexCoord * vec2(size) - 0.5;
+            vec2 f = fract(p);
+            ivec2 i0 = clamp(ivec2(floor(p)), ivec2(0), size - 1);
+            ivec2 i1 = min(i0 + 1, size - 1);
+            vec3 a = texelFetch(texture0, i0, 0).rgb;
+            vec3 b = texelFetch(texture0, ivec2(i1.x, i0.y), 0).rgb;
+            vec3 c = texelFetch(texture0, ivec2(i0.x, i1.y), 0).rgb;
+            vec3 d = texelFetch(texture0, i1, 0).rgb;
+            float la = luma(a), lb = luma(b), lc = luma(c), ld = luma(d);
+            float lo = min(min(la, lb), min(lc, ld));
+            float hi = max(max(la, lb), max(lc, ld));
             // Only real edges: a contrast above a floor that rises with brightness (dark noise is left alone).
             float edge = clamp(((hi - lo) - max(0.03, hi * 0.12)) * 10.0, 0.0, 1.0);
-            // Along the edge is across the luma gradient: a mostly sideways change means an upright edge, smoothed
-            // with the pixels above and below, else with those either side (a step, not a branch).
-            float upright = step(abs(ln - ls), abs(le - lw));
-            vec3 along = mix((ce + cw) * 0.5, (cn + cs) * 0.5, upright);
-            c = mix(c, along, edge * 0.6);
+            // Sideways change within the rows against up-and-down change within the columns (a step, not a branch).
+            float upright = step(abs(la - lc) + abs(lb - ld), abs(la - lb) + abs(lc - ld));
+            f = mix(f, vec2(f.x, 0.5), edge * upright);
+            f = mix(f, vec2(0.5, f.y), edge * (1.0 - upright));
+            vec3 col = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #else
+            vec3 col = texture(texture0, fragTexCoord).rgb;
         #endif
             vec2 uv = gl_FragCoord.xy / resolution;
             vec2 q = (uv - 0.5) * vec2(resolution.x / resolution.y, 1.0);
             float v = vignette * smoothstep(0.35, 1.05, length(q));
             float n = hash(gl_FragCoord.xy + fract(time * 7.13) * 911.0);
-            finalColor = vec4(c * (1.0 - v - grain) + vec3(n * grain), 1.0);
+            finalColor = vec4(col * (1.0 - v - grain) + vec3(n * grain), 1.0);
         }
         """;
 

@@ -18,7 +18,10 @@ namespace Game.Dev.Bench;
 /// </summary>
 public static class HouseBench
 {
-    public const int WarmupFrames = 60, FramesPerView = 90;
+    public const int WarmupFrames = 60;
+
+    /// <summary>Frames measured a view (HOUSE_BENCH_FRAMES overrides, for profiling).</summary>
+    public static readonly int FramesPerView = int.TryParse(Environment.GetEnvironmentVariable("HOUSE_BENCH_FRAMES"), out int f) && f > 0 ? f : 90;
 
     /// <summary>Viewpoints of the round: eye position and a point looked at.</summary>
     public static readonly (string Name, Vector3 Eye, Vector3 At)[] Views =
@@ -86,23 +89,34 @@ public static class HouseBench
         var all = new List<double>();
         var reference = new RawReference();
         var allReference = new List<double>();
-        double worstRatio = 0;
+        double worstRatio = 0, allHouseCpu = 0, allRefCpu = 0;
         host.Run(world, WarmupFrames);
         for (int i = 0; i < 20; i++) ReferenceFrame(reference);
+        // HOUSE_BENCH_VIEWS=kitchen,washroom measures only the named views (for profiling one view at a time).
+        var only = Environment.GetEnvironmentVariable("HOUSE_BENCH_VIEWS")?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         foreach (var (name, eye, at) in Views)
         {
+            if (only != null && !only.Contains(name)) continue;
             Place(house, eye, at);
             host.Run(world, 5);
             samples.Clear();
-            var sw = Stopwatch.StartNew();
-            host.Run(world, FramesPerView);
-            double wall = sw.Elapsed.TotalMilliseconds;
+            // Frame by frame in turn with the raw reference, under the same load: a house frame, then a reference frame.
+            var refSamples = new List<double>(FramesPerView);
+            double houseCpu = 0, refCpu = 0;
+            for (int i = 0; i < FramesPerView; i++)
+            {
+                double c0 = ProcessCpuMs();
+                host.Run(world, 1);
+                double c1 = ProcessCpuMs();
+                refSamples.Add(ReferenceFrame(reference));
+                houseCpu += c1 - c0;
+                refCpu += ProcessCpuMs() - c1;
+            }
+            double mean = samples.Average();
+            allHouseCpu += houseCpu; allRefCpu += refCpu;
             var stats = host.Renderer.Stats;
             var sorted = samples.OrderBy(s => s).ToList();
             all.AddRange(sorted);
-            // The same number of frames of the raw reference right after, under the same load.
-            var refSamples = new List<double>(FramesPerView);
-            for (int i = 0; i < FramesPerView; i++) refSamples.Add(ReferenceFrame(reference));
             refSamples.Sort();
             allReference.AddRange(refSamples);
             double median = sorted[sorted.Count / 2], refMedian = refSamples[refSamples.Count / 2];
@@ -111,10 +125,18 @@ public static class HouseBench
             int lamps = GameObject.FindObjectsOfType<Light>().Count(l => l.Type != LightType.Directional && l.IsActiveAndEnabled);
             string seen = zones == null ? "all" : string.Join("+", zones.zones.Where((z, i) => zones.IsVisible(i)).Select(z => z.name));
             Console.WriteLine($"  {name,-18} [{seen}; {lamps} lamps lit]");
-            Console.WriteLine($"  {"",-18} median {median:F2} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:F2} ms, mean {wall / FramesPerView:F2} ms; " +
-                              $"{stats.Triangles} triangles, {stats.DrawCalls} draw calls; raw reference median {refMedian:F2} ms: {median / refMedian:F2}x");
+            Console.WriteLine($"  {"",-18} median {median:F2} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:F2} ms, mean {mean:F2} ms; " +
+                              $"{stats.Triangles} triangles, {stats.DrawCalls} draw calls; raw reference median {refMedian:F2} ms: {median / refMedian:F2}x; " +
+                              $"processor time a frame (all threads) {houseCpu / FramesPerView:F2} ms against {refCpu / FramesPerView:F2} ms: {houseCpu / refCpu:F2}x");
             Console.WriteLine($"  {"",-18} {stats}");
             if (Environment.GetEnvironmentVariable("HOUSE_BENCH_HEAVIEST") is "1") PrintHeaviest(house.MainCamera.GetComponent<Camera>()!);
+            // HOUSE_BENCH_SHOTS=DIR saves each view's picture (DIR/<view>.png) after its frames, to compare looks before and after a change.
+            if (Environment.GetEnvironmentVariable("HOUSE_BENCH_SHOTS") is { Length: > 0 } shots)
+            {
+                Directory.CreateDirectory(shots);
+                Screenshots.Request(Path.GetFullPath(Path.Combine(shots, name.Replace(' ', '-') + ".png")));
+                host.Run(world, 1);
+            }
         }
         // Frame work that does not depend on the view: the same frames with nothing of the world in the camera's layers
         // (clear, film look, stretch, interface, the game's own tick).
@@ -123,11 +145,22 @@ public static class HouseBench
         if (zoneVisibility != null) zoneVisibility.Enabled = false;
         int mask = camera.CullingMask;
         camera.CullingMask = 0;
+        var emptyReference = new List<double>();
+        double emptyCpu = 0, emptyRefCpu = 0;
         double EmptyMedian()
         {
             host.Run(world, 5);
             samples.Clear();
-            host.Run(world, FramesPerView);
+            double hc = 0, rc = 0;
+            for (int i = 0; i < FramesPerView; i++)
+            {
+                double c0 = ProcessCpuMs();
+                host.Run(world, 1);
+                double c1 = ProcessCpuMs();
+                emptyReference.Add(ReferenceFrame(reference));
+                hc += c1 - c0; rc += ProcessCpuMs() - c1;
+            }
+            if (RenderSettings.EdgeSmoothing) { emptyCpu += hc; emptyRefCpu += rc; }
             var empty = samples.OrderBy(s => s).ToList();
             return empty[empty.Count / 2];
         }
@@ -146,13 +179,17 @@ public static class HouseBench
         }
         camera.CullingMask = mask;
         if (zoneVisibility != null) zoneVisibility.Enabled = true;
+        emptyReference.Sort();
+        double emptyRef = emptyReference[emptyReference.Count / 2];
         Console.WriteLine($"  no world in view (the work every view pays): median {emptyAll:F2} ms (goal: under 3 ms); without edge smoothing {noSmoothing:F2} ms, " +
-                          $"without the film look too {noFilm:F2} ms");
+                          $"without the film look too {noFilm:F2} ms; raw reference beside them {emptyRef:F2} ms: {emptyAll / emptyRef:F2}x, {noSmoothing / emptyRef:F2}x, {noFilm / emptyRef:F2}x; " +
+                          $"processor time a frame with edge smoothing {emptyCpu / (2 * FramesPerView):F2} ms against the reference's {emptyRefCpu / (2 * FramesPerView):F2} ms");
         all.Sort();
         allReference.Sort();
         double allMedian = all[all.Count / 2], allP99 = all[(int)(all.Count * 0.99)], refAll = allReference[allReference.Count / 2];
         Console.WriteLine($"  all views: median {allMedian:F2} ms, p99 {allP99:F2} ms (p99/median {allP99 / allMedian:F2}; goal at most 2)");
         Console.WriteLine($"  raw reference ({RawReference.Boxes} lit boxes, {RawReference.Lights} lights, fog, {RawReference.Width}x{RawReference.Height}), interleaved: median {refAll:F2} ms");
+        Console.WriteLine($"  processor time a frame over all views (every thread of the process, the rasteriser's too): house / reference {allHouseCpu / allRefCpu:F2}x");
         Console.WriteLine($"  house / reference: all views {allMedian / refAll:F2}x (goal at most 0.85x), worst view {worstRatio:F2}x (goal at most 1.1x)");
         if ((alternate || dressing.Length > 0) && smoothed.Count > 0 && plain.Count > 0)
         {
@@ -182,6 +219,18 @@ public static class HouseBench
             heavy.Add((r.DrawnMesh!.TriangleCount * r.Materials.Length, $"{r.GameObject.Name}{(r.GameObject.IsStatic ? " (static)" : "")} layer {r.GameObject.Layer}"));
         }
         foreach (var (t, n) in heavy.OrderByDescending(h => h.Triangles).Take(12)) Console.WriteLine($"      {t,7} {n}");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec ts);
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    /// <summary>Processor time used so far by every thread of the process (the rasteriser's threads too), in milliseconds.</summary>
+    private static double ProcessCpuMs()
+    {
+        const int ProcessCpuTimeId = 2; // CLOCK_PROCESS_CPUTIME_ID
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ProcessCpuTimeId, out var ts) != 0) return 0;
+        return ts.Seconds * 1000.0 + ts.Nanoseconds / 1e6;
     }
 
     /// <summary>One frame of the raw reference, presented like the game's; its time in milliseconds.</summary>
