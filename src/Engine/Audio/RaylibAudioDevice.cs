@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Audio;
@@ -196,26 +195,24 @@ internal sealed class RaylibAudioDevice
     {
         var pcm = clip.Data;
         if (pcm.FrameCount == 0 || !pcm.HasSamples) return null;
-        int bytes = pcm.Samples.Length * sizeof(float);
-        IntPtr buffer = Marshal.AllocHGlobal(bytes);
-        try
+        Sound sound;
+        fixed (float* samples = pcm.Samples)
         {
-            Marshal.Copy(pcm.Samples, 0, buffer, pcm.Samples.Length);
             var wave = new Wave
             {
                 SampleCount = (uint)pcm.FrameCount, // Raylib's frame count
                 SampleRate = (uint)pcm.SampleRate,
                 SampleSize = 32,
                 Channels = (uint)pcm.Channels,
-                Data = (void*)buffer,
+                Data = samples,
             };
-            var sound = Raylib.LoadSoundFromWave(wave); // copies the samples
-            var cs = new ClipSound { Main = sound };
-            clip.DeviceHandle = cs;
-            clipSounds.Add(cs);
-            return cs;
+            sound = Raylib.LoadSoundFromWave(wave); // copies the samples in the device's own format
         }
-        finally { Marshal.FreeHGlobal(buffer); }
+        pcm.ReleaseSamples(); // the device's copy is what plays; a deferred sound reads its samples again if asked
+        var cs = new ClipSound { Main = sound };
+        clip.DeviceHandle = cs;
+        clipSounds.Add(cs);
+        return cs;
     }
 
     public void Release(AudioSource s)

@@ -39,15 +39,22 @@ public static class ContentWarmup
         }
     }
 
-    /// <summary>Synthesises every sound on spare cores; call it once the sound device is known (with none, nothing is
-    /// heard and nothing is synthesised).</summary>
+    /// <summary>Once the sound device is known: with the sounds on disk from an earlier start, each is read when it is
+    /// first played; otherwise every sound is synthesised on spare cores and kept on disk for the next start, and let go
+    /// until it is played. With no device nothing is heard and nothing is synthesised.</summary>
     public static Task StartSounds()
     {
         lock (typeof(ContentWarmup))
         {
-            return sounds ??= Task.Run(() =>
+            if (sounds != null) return sounds;
+            // Opened here, before the first scene asks for its sounds, so none of them is synthesised for nothing.
+            if (!SoundBank.SynthesiseSamples || SoundCache.Open()) return sounds = Task.CompletedTask;
+            return sounds = Task.Run(() =>
             {
-                Parallel.ForEach(SoundBank.Names, Spare, name => { if (SoundBank.SynthesiseSamples) _ = SoundBank.Get(name); });
+                var names = SoundBank.Names.ToArray();
+                Parallel.ForEach(names, Spare, name => _ = SoundBank.Get(name).Samples);
+                if (!SoundCache.WriteAndOpen(names.Select(n => (n, SoundBank.Get(n))).ToList())) return;
+                foreach (var name in names) SoundBank.Get(name).ReleaseSamples();
             });
         }
     }

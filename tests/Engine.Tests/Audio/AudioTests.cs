@@ -185,3 +185,33 @@ public class AudioTests : IDisposable
         Assert.Equal(1f, AudioListener.ChannelVolume(AudioChannel.Effects));
     }
 }
+
+public class DeferredSoundTests
+{
+    [Fact]
+    public void A_deferred_sound_loads_when_first_read_lets_go_and_loads_the_same_again()
+    {
+        int loads = 0;
+        var pcm = PcmData.Deferred(4, 1000, 2, () => { loads++; return [0f, 0.5f, -0.5f, 1f, 0.25f, 0f, 0f, -1f]; });
+        Assert.Equal((4, 0.004f, false), (pcm.FrameCount, pcm.Length, pcm.SamplesInMemory));
+        Assert.Equal(0.5f, pcm.Samples[1]);
+        Assert.Equal(1, loads);
+        pcm.ReleaseSamples();
+        Assert.False(pcm.SamplesInMemory);
+        Assert.Equal(-1f, pcm.Samples[7]);
+        Assert.Equal(2, loads);
+    }
+
+    [Fact]
+    public void A_deferred_sound_that_loads_another_length_is_refused_and_a_plain_sound_keeps_its_samples()
+    {
+        var wrong = PcmData.Deferred(4, 1000, 1, () => new float[5]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+        Assert.Throws<ArgumentException>(() => PcmData.Deferred(4, 1000, 1, () => new float[4], samples: new float[3]));
+
+        var plain = new PcmData([0.1f, 0.2f], 1000);
+        plain.ReleaseSamples();
+        Assert.True(plain.SamplesInMemory);
+        Assert.Equal([0.1f, 0.2f], plain.Samples);
+    }
+}

@@ -93,9 +93,23 @@ public static class SoundBank
     private static readonly string[] names = table.Select(e => e.Name).ToArray();
     private static readonly IReadOnlyCollection<string> readOnlyNames = Array.AsReadOnly(names);
 
-    // One lazy slot per sound: the first caller generates it, others asking at the same time wait for it.
+    // One lazy slot per sound: the first caller makes it, others asking at the same time wait for it.
     private static readonly Dictionary<string, Lazy<PcmData>> cache = table.ToDictionary(
-        e => e.Name, e => new Lazy<PcmData>(e.Recipe.Make, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+        e => e.Name, e => new Lazy<PcmData>(() => Make(e.Name), LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+
+    /// <summary>
+    /// A sound whose samples can be let go once the sound device holds them, and read again when asked: from the sound
+    /// cache when it is open (then nothing is synthesised until the sound is first played), else synthesised now.
+    /// </summary>
+    private static PcmData Make(string name)
+    {
+        if (SoundCache.IsOpen && SoundLengths.Table.TryGetValue(name, out var len))
+            return PcmData.Deferred(len.Frames, len.SampleRate, len.Channels, () => Reload(name));
+        var made = Generate(name);
+        return PcmData.Deferred(made.FrameCount, made.SampleRate, made.Channels, () => Reload(name), made.Samples);
+    }
+
+    private static float[] Reload(string name) => SoundCache.TryRead(name) ?? Generate(name).Samples;
 
     /// <summary>All sound names, in a fixed order.</summary>
     public static IReadOnlyCollection<string> Names => readOnlyNames;

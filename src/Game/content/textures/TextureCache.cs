@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using System.Security.Cryptography;
-using System.Text;
 using Engine;
 using Engine.Rendering;
 using Game.Content.Meshes;
@@ -18,7 +15,7 @@ namespace Game.Content.Textures;
 public static class TextureCache
 {
     private const string FileName = "textures.bin";
-    private static readonly byte[] Magic = "HONTEXR1"u8.ToArray();
+    internal static readonly byte[] Magic = "HONTEXR1"u8.ToArray();
 
     private static readonly object gate = new();
     private static TextureFile? current;
@@ -65,149 +62,46 @@ public static class TextureCache
     public static bool WriteAndOpen(IReadOnlyList<(string Name, ImageData Image)> pictures, string? root = null)
     {
         if (!MeshCache.Enabled) return false;
-        string file = PathUnder(root);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            string aside = file + "." + Environment.ProcessId + ".tmp";
-            using (var stream = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None))
-                Write(stream, pictures);
-            File.Move(aside, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"TextureCache:: cannot write '{file}' ({e.Message}); the pictures are painted each run.");
-            try { File.Delete(file + "." + Environment.ProcessId + ".tmp"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return false;
-        }
-        return Open(root);
+        return ContentPack.WriteAside(PathUnder(root), Magic, Items(pictures), nameof(TextureCache)) && Open(root);
     }
 
-    // ---- the file: magic, index length (8 bytes), index, SHA-256 of the index, then each picture's RGBA in the index's order ----
-    // The index: count, then per picture its name, width, height and the SHA-256 of its pixels.
+    // ---- the file: a content pack of every picture's RGBA, each with its width and height ----
 
-    internal static void Write(Stream stream, IReadOnlyList<(string Name, ImageData Image)> pictures)
+    private static List<(string, int[], ContentPack.Bytes)> Items(IReadOnlyList<(string Name, ImageData Image)> pictures) =>
+        pictures.Select(p => (p.Name, new[] { p.Image.Width, p.Image.Height }, (ContentPack.Bytes)(() => p.Image.Rgba))).ToList();
+
+    internal static void Write(Stream stream, IReadOnlyList<(string Name, ImageData Image)> pictures) => ContentPack.Write(stream, Magic, Items(pictures));
+
+    /// <summary>A picture's bytes when the bank knows it at that size; null refuses the file.</summary>
+    internal static long? Judge(string name, int[] size)
     {
-        using var index = new MemoryStream();
-        using (var w = new BinaryWriter(index, Encoding.UTF8, leaveOpen: true))
-        {
-            w.Write(pictures.Count);
-            foreach (var (name, img) in pictures)
-            {
-                w.Write(name);
-                w.Write(img.Width);
-                w.Write(img.Height);
-                w.Write(SHA256.HashData(img.Rgba));
-            }
-        }
-        var body = index.ToArray();
-        Span<byte> length = stackalloc byte[8];
-        BinaryPrimitives.WriteInt64LittleEndian(length, body.Length);
-        stream.Write(Magic);
-        stream.Write(length);
-        stream.Write(body);
-        stream.Write(SHA256.HashData(body));
-        foreach (var (_, img) in pictures) stream.Write(img.Rgba);
+        int width = size[0], height = size[1];
+        if (width is <= 0 or > 8192 || height is <= 0 or > 8192 || !TextureBank.Names.Contains(name)) return null;
+        if (TextureSizes.Table.TryGetValue(name, out var known) && known != (width, height)) return null;
+        return (long)width * height * 4;
     }
 
-    /// <summary>The index of a cache file, or null when its header, index, length or names and sizes are wrong.</summary>
-    internal static Dictionary<string, TextureFile.Entry>? ReadIndex(string file)
-    {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        int head = Magic.Length + 8;
-        var header = new byte[head];
-        if (stream.Length < head + 32 || stream.ReadAtLeast(header, head, throwOnEndOfStream: false) != head) return null;
-        if (!header.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
-        long length = BinaryPrimitives.ReadInt64LittleEndian(header.AsSpan(Magic.Length));
-        if (length is < 4 or > 1 << 20 || stream.Length < head + length + 32) return null;
-        var body = new byte[length + 32];
-        if (stream.ReadAtLeast(body, body.Length, throwOnEndOfStream: false) != body.Length) return null;
-        if (!SHA256.HashData(body.AsSpan(0, (int)length)).AsSpan().SequenceEqual(body.AsSpan((int)length, 32))) return null;
-        try
-        {
-            using var r = new BinaryReader(new MemoryStream(body, 0, (int)length, writable: false), Encoding.UTF8);
-            int count = r.ReadInt32();
-            if (count != TextureBank.Names.Count) return null;
-            var result = new Dictionary<string, TextureFile.Entry>(StringComparer.Ordinal);
-            long offset = head + length + 32;
-            for (int i = 0; i < count; i++)
-            {
-                string name = r.ReadString();
-                int width = r.ReadInt32(), height = r.ReadInt32();
-                byte[] hash = r.ReadBytes(32);
-                if (hash.Length != 32 || width is <= 0 or > 8192 || height is <= 0 or > 8192) return null;
-                if (!TextureBank.Names.Contains(name) || result.ContainsKey(name)) return null;
-                if (TextureSizes.Table.TryGetValue(name, out var size) && size != (width, height)) return null;
-                result[name] = new TextureFile.Entry(width, height, offset, hash);
-                offset += (long)width * height * 4;
-            }
-            return r.BaseStream.Position == r.BaseStream.Length && offset == stream.Length ? result : null;
-        }
-        catch (Exception e) when (e is EndOfStreamException or ArgumentException or FormatException) { return null; }
-    }
 }
 
 /// <summary>One opened picture cache file: its checked index, and each picture read and checked on demand.</summary>
 internal sealed class TextureFile
 {
-    internal sealed record Entry(int Width, int Height, long Offset, byte[] Hash);
+    private readonly ContentPack pack;
 
-    private readonly string path;
-    private readonly Dictionary<string, Entry> entries;
-
-    private TextureFile(string path, Dictionary<string, Entry> entries)
-    {
-        this.path = path;
-        this.entries = entries;
-    }
+    private TextureFile(ContentPack pack) => this.pack = pack;
 
     /// <summary>True once a picture failed its check or the file could not be read: nothing more is read from it.</summary>
-    public bool Broken { get; private set; }
+    public bool Broken => pack.Broken;
 
     /// <summary>The file at <paramref name="path"/> when its header and index are whole and match the bank; null when
     /// there is none or it is bad (a bad file is deleted).</summary>
-    public static TextureFile? Open(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return null;
-            var index = TextureCache.ReadIndex(path);
-            if (index != null) return new TextureFile(path, index);
-            Log.Warning($"TextureCache:: '{path}' is torn, altered or not ours; deleted, the pictures are painted again.");
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"TextureCache:: cannot read '{path}' ({e.Message}); the pictures are painted.");
-        }
-        return null;
-    }
+    public static TextureFile? Open(string path) =>
+        ContentPack.Open(path, TextureCache.Magic, 2, TextureBank.Names.Count, TextureCache.Judge, nameof(TextureCache)) is { } pack ? new TextureFile(pack) : null;
 
     /// <summary>The picture, or null when the file lacks it or it fails its check (the file is then deleted).</summary>
     public ImageData? TryRead(string name)
     {
-        if (Broken || !entries.TryGetValue(name, out var e)) return null;
-        var pixels = new byte[e.Width * e.Height * 4];
-        try
-        {
-            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            int got = 0;
-            while (got < pixels.Length)
-            {
-                int n = RandomAccess.Read(handle, pixels.AsSpan(got), e.Offset + got);
-                if (n <= 0) break;
-                got += n;
-            }
-            if (got == pixels.Length && SHA256.HashData(pixels).AsSpan().SequenceEqual(e.Hash)) return new ImageData(e.Width, e.Height, pixels);
-            Log.Warning($"TextureCache:: '{path}' has a torn or altered picture '{name}'; deleted, the pictures are painted again.");
-            Broken = true;
-            try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-        catch (Exception x) when (x is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"TextureCache:: cannot read '{path}' ({x.Message}); the pictures are painted.");
-            Broken = true;
-        }
-        return null;
+        if (!pack.Entries.TryGetValue(name, out var e)) return null;
+        return pack.TryRead(name) is { } pixels ? new ImageData(e.Figures[0], e.Figures[1], pixels) : null;
     }
 }

@@ -32,7 +32,6 @@ internal static class MenuKit
     public const float WorldUnitsPerCanvasUnit = 0.01f;
 
     private static readonly Dictionary<string, Texture2D> sprites = new();
-    private static readonly Dictionary<string, AudioClip> clips = new();
 
     /// <summary>A sprite of the texture bank (shared, made once).</summary>
     public static Texture2D Sprite(string name)
@@ -46,17 +45,8 @@ internal static class MenuKit
         }
     }
 
-    /// <summary>A sound of the sound bank as a clip (shared, made once).</summary>
-    public static AudioClip Clip(string name)
-    {
-        lock (clips)
-        {
-            if (clips.TryGetValue(name, out var c)) return c;
-            c = AudioClip.FromPcm(name, SoundBank.Get(name));
-            clips[name] = c;
-            return c;
-        }
-    }
+    /// <summary>A sound of the sound bank as a clip (the same clip the house plays, so the device holds one copy).</summary>
+    public static AudioClip Clip(string name) => SoundClips.Get(name);
 
     /// <summary>An audio source on its own object, not playing yet.</summary>
     public static AudioSource Sound(Transform? parent, string objectName, string clip, float volume = 1f, bool loop = false)
