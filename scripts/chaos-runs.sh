@@ -5,6 +5,7 @@
 # With --as-left nothing is tidied: the autoplay takes over from wherever the careless play left things.
 # Usage: scripts/chaos-runs.sh [SECONDS] [--no-safety-net] [--as-left]   (uses the Debug build of src/Game, building it if missing)
 #        SEEDS="1 2 ... 20" scripts/chaos-runs.sh 120 --no-safety-net   plays more seeds (a bigger sample for the net figure)
+#        JOBS=50 ...   runs at most 50 at once (default: all at once; 200 runs at once need about 20 GB of memory)
 set -uo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-120}
@@ -16,15 +17,17 @@ start=$(date +%s)
 pids=()
 for night in 1 2 3 4 5 6 7 8 9 10; do
   for seed in ${SEEDS:-1 2 3 4 5}; do
-    dotnet "$dll" --headless --data-dir "$out/n$night-s$seed" --night "$night" --chaos "$seconds" --seed "$seed" --autoplay $extra \
-      >"$out/n$night-s$seed.log" 2>&1 &
+    if [ -n "${JOBS:-}" ]; then while [ "$(jobs -rp | wc -l)" -ge "$JOBS" ]; do wait -n; done; fi
+    ( dotnet "$dll" --headless --data-dir "$out/n$night-s$seed" --night "$night" --chaos "$seconds" --seed "$seed" --autoplay $extra \
+      >"$out/n$night-s$seed.log" 2>&1; echo $? >"$out/n$night-s$seed.rc" ) &
     pids+=("$!:$night:$seed")
   done
 done
 failed=0 won=0 escapes=0
 for entry in "${pids[@]}"; do
   IFS=: read -r pid night seed <<<"$entry"
-  if wait "$pid"; then won=$((won + 1)); else failed=$((failed + 1)); echo "FAILED: night $night seed $seed (log: $out/n$night-s$seed.log)"; grep -E "ERROR|error:" "$out/n$night-s$seed.log" | head -3; fi
+  wait "$pid" 2>/dev/null
+  if [ "$(cat "$out/n$night-s$seed.rc" 2>/dev/null)" = 0 ]; then won=$((won + 1)); else failed=$((failed + 1)); echo "FAILED: night $night seed $seed (log: $out/n$night-s$seed.log)"; grep -E "ERROR|error:" "$out/n$night-s$seed.log" | head -3; fi
   e=$(grep -c "HouseSafetyNet::" "$out/n$night-s$seed.log" || true)
   if [ "$e" -gt 0 ]; then escapes=$((escapes + e)); echo "net needed $e time(s): night $night seed $seed"; grep "HouseSafetyNet::" "$out/n$night-s$seed.log" | head -3; fi
 done

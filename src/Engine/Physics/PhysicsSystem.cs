@@ -62,6 +62,7 @@ internal sealed class BodyState
     public Vector3? MoveTargetPosition;
     public Quaternion? MoveTargetRotation;
     public Vector3 PreStepVelocity;
+    public Vector3 SubstepStart;    // where the body began the current substep (for the speed limit)
     public bool SleepRequested;
     public int Depth;
     public int ListIndex = -1;
@@ -133,6 +134,17 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     /// <summary>Longest simulation step; a longer physics step is split into several (seconds).</summary>
     public float MaxStepSeconds { get; set; } = 1f / 50f;
+
+    /// <summary>
+    /// Fastest a dynamic body may move (m/s); infinity (the default) for no limit. A body the solver sends faster
+    /// (a ragdoll pinched between a kinematic leaf and a wall, a deep overlap pushed apart) is held to this speed
+    /// within the substep, so it cannot be flung through a wall or out of the level. Kinematic bodies asked to move
+    /// faster than this teleport instead of shoving what they overlap.
+    /// </summary>
+    public float MaxBodySpeed { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Dynamic bodies held to <see cref="MaxBodySpeed"/> since the world was made.</summary>
+    public int SpeedLimited { get; private set; }
 
     /// <summary>Bodies that take part in the simulation (rigid bodies, level colliders, controllers).</summary>
     public int BodyCount => bodies.Count + staticBodies.Count + controllerBodies.Count;
@@ -630,12 +642,15 @@ public sealed partial class PhysicsSystem : WorldSystem
         var dq = targetRot * Quaternion.Inverse(rot);
         if (dq.W < 0f) dq = -dq;
         float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
-        if (delta.Length() > TeleportDistance || angle > MathF.PI * 0.5f || dt <= 0f)
+        // A jump (a carried thing's pose snapping back into the arms, a door set open at once) is a teleport: at the
+        // speed it would need it would fling whatever it touches.
+        if (delta.Length() > TeleportDistance || angle > MathF.PI * 0.5f || dt <= 0f || delta.Length() > MaxBodySpeed * dt)
         {
             body.Position = targetPos;
             body.Orientation = targetRot;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            TakeHangingBodiesAlong(b, pos, rot, targetPos, targetRot);
             return;
         }
         body.Velocity = delta / dt;
@@ -648,10 +663,47 @@ public sealed partial class PhysicsSystem : WorldSystem
         else body.AngularVelocity = JVector.Zero;
     }
 
+    private readonly List<BodyState> hanging = new();
+
+    /// <summary>
+    /// Dynamic bodies below a teleported kinematic body in the scene and hanging from it by joints (a carried baby's
+    /// limp limbs) go with it, keeping their place relative to it: dragged there by their joints they would cross walls
+    /// and floors.
+    /// </summary>
+    private void TakeHangingBodiesAlong(BodyState anchor, Vector3 fromPos, Quaternion fromRot, Vector3 toPos, Quaternion toRot)
+    {
+        if (anchor.Joints.Count == 0) return;
+        var turn = toRot * Quaternion.Inverse(fromRot);
+        hanging.Clear();
+        hanging.Add(anchor);
+        for (int k = 0; k < hanging.Count; k++)
+        {
+            foreach (var j in hanging[k].Joints)
+            {
+                if (j.Socket == null && j.Hinge == null) continue;
+                foreach (var other in (ReadOnlySpan<BodyState?>)[j.Own, j.Connected])
+                {
+                    // Only what hangs below it in the scene (its limbs), never the body it is itself a limb of.
+                    if (other == null || !other.IsDynamic || hanging.Contains(other) || !other.Transform.IsChildOf(anchor.Transform)) continue;
+                    hanging.Add(other);
+                    var ob = other.Body;
+                    ob.Position = toPos + Vector3.Transform((Vector3)ob.Position - fromPos, turn);
+                    ob.Orientation = Quaternion.Normalize(turn * (Quaternion)ob.Orientation);
+                    ob.Velocity = JVector.Zero;
+                    ob.AngularVelocity = JVector.Zero;
+                }
+            }
+        }
+        hanging.Clear();
+    }
+
     private void TeleportToTransform(BodyState b)
     {
+        Vector3 fromPos = b.Body.Position;
+        Quaternion fromRot = b.Body.Orientation;
         b.Body.Position = BodyTargetPosition(b);
         b.Body.Orientation = b.Kind == BodyKind.Controller ? Quaternion.Identity : b.Transform.Rotation;
+        if (b.Joints.Count > 0 && Vector3.Distance(fromPos, b.Body.Position) > MathF.Min(TeleportDistance, MaxBodySpeed * Time.FixedDeltaTime)) TakeHangingBodiesAlong(b, fromPos, fromRot, b.Body.Position, b.Body.Orientation);
         b.Body.Velocity = JVector.Zero;
         b.Body.AngularVelocity = JVector.Zero;
         b.SyncedVersion = b.Transform.Version;
@@ -693,6 +745,12 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
         int n = Math.Max(1, (int)MathF.Ceiling(dt / MathF.Max(1e-4f, MaxStepSeconds) - 1e-4f));
         float h = dt / n;
+        if (float.IsFinite(MaxBodySpeed) && !speedLimitHooked)
+        {
+            speedLimitHooked = true;
+            world.PreSubStep += RememberSubstepStart;
+            world.PostSubStep += LimitSpeeds;
+        }
         for (int i = 0; i < n; i++) world.Step(h, false);
 
         // Dynamic bodies write their poses, parents first.
@@ -709,6 +767,46 @@ public sealed partial class PhysicsSystem : WorldSystem
         UpdateTriggers();
         DispatchEvents();
     }
+
+    private bool speedLimitHooked;
+
+    private void RememberSubstepStart(TimeStep step)
+    {
+        if (!float.IsFinite(MaxBodySpeed)) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsDynamic && b.Body.IsActive) b.SubstepStart = b.Body.Position;
+        }
+    }
+
+    /// <summary>
+    /// After each substep: a dynamic body faster than <see cref="MaxBodySpeed"/> is put where it would be at that
+    /// speed along the same direction (from where the substep began) and keeps that speed.
+    /// </summary>
+    private void LimitSpeeds(TimeStep step)
+    {
+        float max = MaxBodySpeed, h = step.SubstepDt;
+        if (!float.IsFinite(max)) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.IsDynamic || !b.Body.IsActive) continue;
+            Vector3 v = b.Body.Velocity;
+            float speed = v.Length();
+            if (!(speed > max)) continue;
+            var limited = float.IsFinite(speed) ? v * (max / speed) : Vector3.Zero;
+            b.Body.Position = b.SubstepStart + limited * h;
+            b.Body.Velocity = limited;
+            Vector3 w = b.Body.AngularVelocity;
+            float spin = w.Length();
+            if (spin > MaxSpin) b.Body.AngularVelocity = float.IsFinite(spin) ? w * (MaxSpin / spin) : Vector3.Zero;
+            SpeedLimited++;
+        }
+    }
+
+    /// <summary>Spin a speed-limited body keeps at most (radians per second).</summary>
+    private const float MaxSpin = 30f;
 
     // ================= rigid body operations =================
 

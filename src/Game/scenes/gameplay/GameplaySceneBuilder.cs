@@ -140,9 +140,15 @@ public static class GameplaySceneBuilder
         ChoresBuilder.Build(objects);
         PanelsBuilder.Build(objects);
         new GameObject("HouseSafetyNet").AddComponent<HouseSafetyNet>(n => n.boxes = HouseBoxes());
+        // Nothing in the house moves faster than a thing dropped from the gallery lands: a pinched ragdoll or a prop
+        // knocked by a snapping carried thing is held to it instead of being flung through a wall.
+        PhysicsSystem.For(Engine.World.Current).MaxBodySpeed = MaxThingSpeed;
         foreach (var step in AfterBuild) step(objects);
         return objects;
     }
+
+    /// <summary>Fastest a loose thing moves in the house, m/s (a fall from the gallery to the hall floor lands at about 13).</summary>
+    public const float MaxThingSpeed = 16f;
 
     /// <summary>How far the house's boxes reach past a room's floor (doorways, window recesses) and below it and above its ceiling, metres.</summary>
     public const float BoxWalls = HouseKit.WallThickness / 2f + 0.15f, BoxBelow = 0.3f, BoxAbove = 0.4f;
