@@ -292,39 +292,38 @@ public sealed partial class VyrInteractionManagerScript : Component
         held.Transform.Position = sweep.Carried(cam.Transform.Position, want, held.Transform.Rotation, cam.Transform.Rotation);
         sweep.KeepPartsInFront(held);
         currentChoreGuide = null;
-        if (!Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide))
-        {
-            currentPutbackObject = null;
-            // A chore's place that wants what is carried says what setting it down there does.
-            // (the baby in the high chair is aimed at too, but cannot be used while something is held)
-            if ((currentInteractableObject == null || Target is { } t && !t.interactionsAllowedWhenHoldingObject()) && ChoreGuideAhead(ray, held) is { } guide)
-            {
-                currentChoreGuide = guide;
-                activateReticle(guide.Prompt);
-                setMouseHints(mouseHintSetDownText, mouseHintExamineText);
-                return;
-            }
-            if (currentInteractableObject == null)
-            {
-                deactivateReticle();
-                setMouseHints(mouseHintDropText, mouseHintExamineText);
-            }
-            if (!cameraZoomedIn) restorePreviousMouseSensitivity(true);
-            return;
-        }
-        var place = h.Collider.GameObject.GetComponent<VyrPutBackScript>();
+        bool onPutBackLayer = Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide);
+        var place = onPutBackLayer ? h.Collider.GameObject.GetComponent<VyrPutBackScript>() : null;
         if (place != null && place.pickupObjectID == held.InstanceId)
         {
             currentPutbackObject = place.GameObject;
             activateReticle(Held?.putBackString ?? "");
             setMouseHints(mouseHintPutBackText, mouseHintExamineText);
+            return;
         }
-        else
+        currentPutbackObject = null;
+        // A chore's place that wants what is carried says what setting it down there does, also where another thing's
+        // put-back place lies in the way (the baby's on the changing table, under the nappy's chore).
+        // (the baby in the high chair is aimed at too, but cannot be used while something is held)
+        if ((currentInteractableObject == null || Target is { } t && !t.interactionsAllowedWhenHoldingObject()) && ChoreGuideAhead(ray, held) is { } guide)
         {
-            currentPutbackObject = null;
+            currentChoreGuide = guide;
+            activateReticle(guide.Prompt);
+            setMouseHints(mouseHintSetDownText, mouseHintExamineText);
+            return;
+        }
+        if (onPutBackLayer)
+        {
+            deactivateReticle();
+            setMouseHints(mouseHintDropText, mouseHintExamineText);
+            return;
+        }
+        if (currentInteractableObject == null)
+        {
             deactivateReticle();
             setMouseHints(mouseHintDropText, mouseHintExamineText);
         }
+        if (!cameraZoomedIn) restorePreviousMouseSensitivity(true);
     }
 
     private void Examine(Camera cam)
