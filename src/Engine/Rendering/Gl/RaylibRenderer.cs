@@ -38,7 +38,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     private RShader sprite, post, depthOnly, blitSmooth, blitFilm;
-    private readonly LitProgram?[] programs = new LitProgram?[4 * (RenderSystem.MaxLights + 1) + 1];
+    private readonly LitProgram?[] programs = new LitProgram?[8 * (RenderSystem.MaxLights + 1) + 1];
 
     /// <summary>Below this smoothness a surface gets no highlight (and the cheaper program).</summary>
     public const float MatteBelow = 0.25f;
@@ -62,6 +62,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private readonly Vector4[] lightSpheres = new Vector4[RenderSystem.MaxLights];
     private readonly Vector4[] lightCones = new Vector4[RenderSystem.MaxLights]; // xyz axis, w half-angle in radians (0: a point light)
     private int lightCount;
+    private int spotMask;    // which of the frame's lights are spot lights
     private Vector3 sortEye;
     private Comparison<ParticleSystem>? farFirst;
 
@@ -109,7 +110,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blitSmooth) || !RL.IsShaderValid(blitFilm))
             throw new InvalidOperationException("The renderer's shaders did not compile (see the raylib log above).");
         // The common variants now, so the first frames do not stall on compiling.
-        for (int n = 0; n <= RenderSystem.MaxLights; n++) { Program(n, emissionMap: false, unlit: false, glossy: false); Program(n, emissionMap: false, unlit: false, glossy: true); }
+        // (without spot lights: the house has none; a program with them compiles when first needed)
+        for (int n = 0; n <= RenderSystem.MaxLights; n++) { Program(n, emissionMap: false, unlit: false, glossy: false, spots: false); Program(n, emissionMap: false, unlit: false, glossy: true, spots: false); }
         sViewPos = Loc(sprite, "viewPos"); sFogA = Loc(sprite, "fogA"); sFogB = Loc(sprite, "fogB"); sFogColor = Loc(sprite, "fogColor"); sFogMode = Loc(sprite, "fogMode");
         pRes = Loc(post, "resolution"); pTime = Loc(post, "time"); pVignette = Loc(post, "vignette"); pGrain = Loc(post, "grain");
         blitSmoothed = BlitLocations(blitSmooth);
@@ -140,10 +142,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     private static int Loc(RShader s, string name) => RL.GetShaderLocation(s, name);
 
-    private LitProgram Program(int lights, bool emissionMap, bool unlit, bool glossy)
+    private LitProgram Program(int lights, bool emissionMap, bool unlit, bool glossy, bool spots)
     {
-        int index = unlit ? programs.Length - 1 : lights * 4 + (emissionMap ? 1 : 0) + (glossy ? 2 : 0);
-        return programs[index] ??= new LitProgram(unlit ? 0 : lights, emissionMap || unlit, unlit, glossy && !unlit);
+        spots &= lights > 0;
+        int index = unlit ? programs.Length - 1 : lights * 8 + (emissionMap ? 1 : 0) + (glossy ? 2 : 0) + (spots ? 4 : 0);
+        return programs[index] ??= new LitProgram(unlit ? 0 : lights, emissionMap || unlit, unlit, glossy && !unlit, spots && !unlit);
     }
 
     private static RTexture MakeTexture(int w, int h, Func<int, int, (byte, byte, byte, byte)> px, bool mips)
@@ -351,6 +354,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
                 : Vector4.Zero;
         }
         lightCount = n;
+        spotMask = 0;
+        for (int i = 0; i < n; i++) if (frameLights[i].Type == LightType.Spot) spotMask |= 1 << i;
         Stats.Lights = n;
         (frameFogA, frameFogB) = FogParams();
         frameFogColor = RenderSettings.FogColor.ToVector3();
@@ -541,7 +546,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     {
         var mat = item.Material;
         bool emissionMap = mat.EmissionEnabled && mat.EmissionMap != null;
-        var program = Program(System.Numerics.BitOperations.PopCount((uint)item.LightMask), emissionMap, mat.Unlit, mat.Smoothness >= MatteBelow);
+        var program = Program(System.Numerics.BitOperations.PopCount((uint)item.LightMask), emissionMap, mat.Unlit, mat.Smoothness >= MatteBelow,
+            spots: (item.LightMask & spotMask) != 0);
         PrepareProgram(program);
         if (!ReferenceEquals(mat, program.LastMaterial))
         {

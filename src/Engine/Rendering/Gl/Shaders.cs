@@ -34,9 +34,11 @@ internal static class Shaders
     // fog colour is exactly the colour of the far distance and of the cleared background.
     // The program is compiled once per number of lights (0 to 8), with or without an emission map and a highlight:
     // a software rasteriser pays for every branch on both sides, so nothing here depends on a branch.
-    public static string LitFragment(int lightCount, bool emissionMap, bool unlit, bool glossy) => $$"""
+    // With no spot light among its lights (every lamp of the house) the cone test is left out.
+    public static string LitFragment(int lightCount, bool emissionMap, bool unlit, bool glossy, bool spots = true) => $$"""
         #version 330
         #define LIGHT_COUNT {{lightCount}}
+        #define SPOTS {{(spots ? 1 : 0)}}
         #define EMISSION_MAP {{(emissionMap ? 1 : 0)}}
         #define UNLIT {{(unlit ? 1 : 0)}}
         #define GLOSSY {{(glossy ? 1 : 0)}}
@@ -91,16 +93,19 @@ internal static class Shaders
                 vec3 toL = lightPos[i].xyz - fragPos;
                 float d2 = dot(toL, toL);
                 float r2 = min(d2 * lightPos[i].w, 1.0);
-                vec3 L = toL * inversesqrt(max(d2, 1e-6));
+                float inv = inversesqrt(max(d2, 1e-6));
                 // Bright near the bulb, a smooth fade to exactly nothing at the range.
                 float window = 1.0 - r2 * r2;
                 float att = window * window / (1.0 + 12.0 * r2);
-                att *= clamp((dot(-L, lightSpot[i].xyz) - lightSpot[i].w) * lightColor[i].w, 0.0, 1.0);
-                vec3 c = lightColor[i].rgb * (att * max(dot(N, L), 0.0));
+        #if SPOTS
+                att *= clamp((dot(toL, -lightSpot[i].xyz) * inv - lightSpot[i].w) * lightColor[i].w, 0.0, 1.0);
+        #endif
+                // N·L from the unnormalised direction, scaled once.
+                vec3 c = lightColor[i].rgb * (att * inv * max(dot(N, toL), 0.0));
                 light += c;
         #if GLOSSY
                 // A cheap stand-in for a Blinn-Phong highlight (no pow).
-                float nh = max(dot(N, normalize(L + V)), 0.0);
+                float nh = max(dot(N, normalize(toL * inv + V)), 0.0);
                 float h = max(0.0, 1.0 - surface.x * (1.0 - nh) * 0.3333);
                 specular += c * (h * h * h);
         #endif
