@@ -71,6 +71,10 @@ public static class Physics
     public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Sys.OverlapSphereNonAlloc(center, radius, results, layerMask, queryTriggerInteraction);
 
+    /// <summary>Colliders overlapping the box (its centre, half its size on each of its axes, its rotation) into a caller's buffer; returns how many were written.</summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Quaternion rotation, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => Sys.OverlapBoxNonAlloc(center, halfExtents, rotation, results, layerMask, queryTriggerInteraction);
+
     /// <summary>Whether anything overlaps the sphere.</summary>
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Sys.OverlapSphereNonAlloc(center, radius, null, layerMask, queryTriggerInteraction) > 0;

@@ -186,6 +186,43 @@ public sealed partial class PhysicsSystem
         return colliderScratch.Count;
     }
 
+    private readonly BoxShape overlapBox = new(1f);
+
+    /// <summary>Every collider overlapping the box (centre, half extents, rotation) into the scratch list.</summary>
+    internal int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Quaternion rotation, Collider[]? results, int layerMask, QueryTriggerInteraction q)
+    {
+        colliderScratch.Clear();
+        if (world.IsDisposed) return 0;
+        Sync(SyncMode.Query);
+        SetFilter(layerMask, q);
+        var half = Vector3.Max(halfExtents, new Vector3(1e-4f));
+        overlapBox.Size = half * 2f;
+        // The box's world-aligned bounds: its corners turned by the rotation.
+        var ax = Vector3.Transform(Vector3.UnitX * half.X, rotation);
+        var ay = Vector3.Transform(Vector3.UnitY * half.Y, rotation);
+        var az = Vector3.Transform(Vector3.UnitZ * half.Z, rotation);
+        var reach = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
+        JVector c = center;
+        var bounds = new JBoundingBox(center - reach, center + reach);
+        proxyScratch.Clear();
+        world.DynamicTree.Query(proxyScratch, bounds);
+        JQuaternion rot = rotation;
+        foreach (var p in proxyScratch)
+        {
+            if (!AcceptProxy(p) || p is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var cs)) continue;
+            if (colliderScratch.Contains(cs.Collider)) continue;
+            var body = s.RigidBody;
+            if (body == null) continue;
+            JQuaternion bq = body.Orientation; JVector bp = body.Position;
+            if (NarrowPhase.Overlap(overlapBox, s, rot, bq, c, bp)) colliderScratch.Add(cs.Collider);
+        }
+        int n = colliderScratch.Count;
+        if (results == null) return n;
+        n = Math.Min(n, results.Length);
+        for (int i = 0; i < n; i++) results[i] = colliderScratch[i];
+        return n;
+    }
+
     internal Collider[] OverlapSphere(Vector3 c, float r, int layerMask, QueryTriggerInteraction q)
         => OverlapSphereInto(c, r, layerMask, q) == 0 ? Array.Empty<Collider>() : colliderScratch.ToArray();
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
@@ -5,17 +6,100 @@ using Engine.Physics;
 namespace Game.World;
 
 /// <summary>
-/// A swinging door leaf lets the player through while it moves (its collider is a trigger during the opening and
-/// closing animations) and is solid again at rest, so a door opening beside the player never shoves them about.
+/// A swinging door leaf never shoves or pins the player. While it swings, the leaf and its handle let everything
+/// through (their colliders are triggers), so a door opening beside the player never pushes them about. When it comes
+/// to rest where the player stands, the player is stepped out of it to the side it swung from (the ground it has just
+/// swept, so free), never to the far side, where an opened door would leave them in the corner behind it. It is solid
+/// again only once nothing loose lies in it either: turned solid round the baby's limbs it would fling the baby through
+/// the wall.
 /// </summary>
 public class DoorLeafSweep : Component
 {
     public Collider? leaf;
+    /// <summary>The handle's collider (it swings with the leaf); the player aims at it, so it is solid whenever the leaf is at rest.</summary>
+    public Collider? handle;
+
+    /// <summary>Room left between the stepped-out player's capsule and the leaf, metres.</summary>
+    public const float StepOutClearance = 0.05f;
+
+    private Vector3 lastEnd, swing;
+    private bool wasMoving;
+    private readonly Collider[] found = new Collider[16];
 
     public override void LateUpdate()
     {
         if (leaf == null || GameObject.GetComponent<Animator>() is not { } a) return;
         bool moving = a.Enabled && (a.IsInState("Opening") || a.IsInState("Closing") || a.IsInTransition);
-        if (leaf.IsTrigger != moving) leaf.IsTrigger = moving;
+        var end = FreeEnd();
+        if (moving)
+        {
+            if (wasMoving && Vector3.DistanceSquared(end, lastEnd) > 1e-10f) swing = end - lastEnd;
+            lastEnd = end;
+            wasMoving = true;
+            SetSolid(false);
+            return;
+        }
+        if (wasMoving)
+        {
+            wasMoving = false;
+            StepPlayerOut();
+        }
+        lastEnd = end;
+        if (leaf.IsTrigger) SetSolid(!SomethingInTheLeaf());
+    }
+
+    private void SetSolid(bool solid)
+    {
+        if (leaf != null && leaf.IsTrigger == solid) leaf.IsTrigger = !solid;
+        if (handle != null && handle.IsTrigger == solid) handle.IsTrigger = !solid;
+    }
+
+    /// <summary>The middle of the leaf's free edge (the end away from the hinges).</summary>
+    private Vector3 FreeEnd()
+    {
+        if (leaf is not BoxCollider box) return leaf!.Transform.Position;
+        return leaf.Transform.TransformPoint(box.Center + new Vector3(box.Size.X / 2f, 0f, 0f));
+    }
+
+    private (Vector3 Centre, Vector3 Half, Quaternion Rotation) LeafBox()
+    {
+        var t = leaf!.Transform;
+        if (leaf is not BoxCollider box) return (t.Position, new Vector3(0.5f, 1f, 0.03f), t.Rotation);
+        return (t.TransformPoint(box.Center), box.Size * t.LossyScale / 2f, t.Rotation);
+    }
+
+    /// <summary>Moves a player overlapping the leaf at rest out of it, to the side the leaf swung from.</summary>
+    private void StepPlayerOut()
+    {
+        if (GameObject.FindWithTag("Player") is not { } player || player.GetComponent<CharacterController>() is not { } cc) return;
+        var (centre, half, rot) = LeafBox();
+        var inv = Quaternion.Inverse(rot);
+        var toPlayer = Vector3.Transform(player.Transform.Position - centre, inv);
+        float r = cc.Radius * MathF.Max(player.Transform.LossyScale.X, player.Transform.LossyScale.Z);
+        float reach = half.Z + r + cc.SkinWidth;
+        // The capsule's axis is upright: only the leaf's width and thickness decide whether it stands in the leaf.
+        bool inLeaf = MathF.Abs(toPlayer.Z) < reach && MathF.Abs(toPlayer.X) < half.X + r;
+        if (!inLeaf || swing.LengthSquared() < 1e-10f) return;
+        var normal = Vector3.Transform(Vector3.UnitZ, rot);
+        float back = Vector3.Dot(swing, normal) > 0f ? -1f : 1f;
+        toPlayer.Z = back * (reach + StepOutClearance);
+        var to = centre + Vector3.Transform(toPlayer, rot);
+        player.Transform.Position = new Vector3(to.X, player.Transform.Position.Y, to.Z);
+        Physics.SyncTransforms();
+    }
+
+    /// <summary>Whether the player or a loose body still stands or lies in the leaf.</summary>
+    private bool SomethingInTheLeaf()
+    {
+        var (centre, half, rot) = LeafBox();
+        int n = Physics.OverlapBoxNonAlloc(centre, half, rot, found, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var c = found[i];
+            if (c == leaf || c == handle) continue;
+            if (c is CharacterController) return true;
+            if (c.AttachedRigidbody is { IsKinematic: false }) return true;
+        }
+        return false;
     }
 }

@@ -133,6 +133,30 @@ public class QueryTests
         Assert.False(P.CheckSphere(new Vector3(0, 3, 0), 0.5f));
     }
 
+    /// <summary>A door-leaf-sized box (1 m wide, 5 cm thick) hinged at the origin, turned about y: which of two balls it overlaps.</summary>
+    [Theory]
+    [InlineData(0f, "Ahead")]     // along +x: over the ball ahead on x
+    [InlineData(-90f, "Aside")]   // swung to +z: over the ball beside it
+    [InlineData(-45f, "")]        // half way: between them, touching neither
+    public void OverlapBox_finds_what_a_turned_box_covers(float yaw, string expected)
+    {
+        using var s = new PhysicsScene();
+        s.Runner.Build(() =>
+        {
+            foreach (var (name, at) in new[] { ("Ahead", new Vector3(0.8f, 1f, 0f)), ("Aside", new Vector3(0f, 1f, 0.8f)) })
+            {
+                var g = new GameObject(name, s.Runner.World);
+                g.Transform.Position = at;
+                g.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+            }
+        });
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        var centre = Vector3.Transform(new Vector3(0.5f, 1f, 0f), rot);
+        var found = new Collider[4];
+        int n = P.OverlapBoxNonAlloc(centre, new Vector3(0.5f, 1f, 0.025f), rot, found);
+        Assert.Equal(expected, string.Join(",", found.Take(n).Select(c => c.GameObject.Name)));
+    }
+
     [Fact]
     public void Queries_see_colliders_disabled_at_once_and_moves_after_a_step_or_a_sync()
     {

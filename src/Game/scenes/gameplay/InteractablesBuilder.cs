@@ -269,7 +269,7 @@ public static class InteractablesBuilder
                 (door.Leaf.Name, rest, open)));
             bool front = name == HousePlan.FrontDoor;
             door.Root.AddComponent<DemoDoorScript>(d => d.doorOpener = front ? null : door.Handle);
-            door.Root.AddComponent<DoorLeafSweep>(d => d.leaf = door.Leaf.GetComponent<Collider>());
+            door.Root.AddComponent<DoorLeafSweep>(d => { d.leaf = door.Leaf.GetComponent<Collider>(); d.handle = door.Handle.GetComponent<Collider>(); });
             door.Handle.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.7f; });
             if (front)
             {
