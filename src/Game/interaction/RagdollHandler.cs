@@ -56,6 +56,7 @@ public sealed class RagdollHandler : Component
     private static readonly string[] TrunkParts = { "Torso", "Nappy", "HeadMesh", "Face" };
 
     private BoxCollider? box;
+    private CharacterController? player;
     private Vector3 seatedCentre, seatedSize;
     private bool trunkBox;
 
@@ -67,8 +68,8 @@ public sealed class RagdollHandler : Component
     /// </summary>
     public void LetLoose()
     {
-        if (root != null) root.Constraints = RigidbodyConstraints.None;
-        FitBoxToTrunk();
+        if (root != null && root.Constraints != RigidbodyConstraints.None) root.Constraints = RigidbodyConstraints.None;
+        if (!trunkBox) FitBoxToTrunk();
     }
 
     private void FitBoxToTrunk()
@@ -96,6 +97,9 @@ public sealed class RagdollHandler : Component
         box.Center = (lo + hi) / 2f;
         box.Size = hi - lo;
         trunkBox = true;
+        // Lying loose, the player steps over it rather than onto it (stood on, or pressed against a wall by the
+        // player, the body was squeezed and writhed on the floor without end).
+        if (player != null) Physics.IgnoreCollision(player, box);
     }
 
     /// <summary>The seated baby's box again (taken up, put back, posed by the house).</summary>
@@ -105,16 +109,87 @@ public sealed class RagdollHandler : Component
         box.Center = seatedCentre;
         box.Size = seatedSize;
         trunkBox = false;
+        if (player != null) Physics.IgnoreCollision(player, box, false);
+    }
+
+    /// <summary>Seconds after it is let go before its body settles (its swing damped like a limp body's), and the damping then.</summary>
+    public const float SettleAfter = 2.5f, SettledDrag = 2f, SettledAngularDrag = 6f;
+
+    private float looseSeconds;
+    private (Rigidbody Body, float Drag, float AngularDrag)[]? ownDrag;
+
+    /// <summary>
+    /// A body lying loose for a while loses its swing: a stiff box on limp limbs caught between a bed, the floor and
+    /// its own joints could rock and writhe on the floor without end.
+    /// </summary>
+    private void Settle(bool on)
+    {
+        ownDrag ??= GameObject.GetComponentsInChildren<Rigidbody>(true).Select(b => (b, b.Drag, b.AngularDrag)).ToArray();
+        foreach (var (b, drag, angular) in ownDrag)
+        {
+            b.Drag = on ? MathF.Max(drag, SettledDrag) : drag;
+            b.AngularDrag = on ? MathF.Max(angular, SettledAngularDrag) : angular;
+        }
+    }
+
+    /// <summary>The let-go body has settled (its swing damped).</summary>
+    public bool Settled { get; private set; }
+
+    /// <summary>Faster than this, metres per second, for <see cref="RestlessSeconds"/> after settling, it is held still where it is.</summary>
+    public const float RestlessSpeed = 0.3f, RestlessSeconds = 1.5f;
+    private float restless;
+
+    /// <summary>Wedged and held still where it came to lie (until it is taken up or posed).</summary>
+    public bool HeldStill { get; private set; }
+
+    private int supportMask;
+
+    /// <summary>Something lies under the middle of its box within a hand of the box's lower face (never held still in the air).</summary>
+    private bool Lying()
+    {
+        if (box == null) return false;
+        if (supportMask == 0) supportMask = CarrySweep.BlockingMask & ~(1 << GameObject.Layer);
+        var b = box.Bounds;
+        return Physics.Raycast(b.Center, -Vector3.UnitY, out _, b.Extents.Y + 0.1f, supportMask, QueryTriggerInteraction.Ignore);
+    }
+
+    private void HoldStill()
+    {
+        HeldStill = true;
+        restless = 0f;
+        foreach (var b in GameObject.GetComponentsInChildren<Rigidbody>(true)) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; b.IsKinematic = true; }
+    }
+
+    /// <summary>Free again (taken up, put back or posed by the house).</summary>
+    private void ReleaseHold()
+    {
+        if (!HeldStill) return;
+        HeldStill = false;
+        Settle(false);
+        Settled = false;
+        looseSeconds = 0f;
     }
 
     public override void LateUpdate()
     {
         // Held still by the house (a chore, a night's pose) or in the hands: upright again for when it is freed.
-        if (root != null && root.IsKinematic)
+        if (HeldStill && animator is { Enabled: true }) ReleaseHold();
+        if (root != null && root.IsKinematic && !HeldStill)
         {
             if (root.Constraints != RigidbodyConstraints.FreezeRotation) root.Constraints = RigidbodyConstraints.FreezeRotation;
             SeatedBox();
         }
+        if (trunkBox && root is { IsKinematic: false })
+        {
+            looseSeconds += Time.DeltaTime;
+            if (!Settled && looseSeconds >= SettleAfter) { Settle(true); Settled = true; }
+            // Still tossing about once settled: wedged in a gap narrower than itself (between a bed and a wall), its
+            // stiff box is pushed from side to side for ever. It is held where it is, as a body would come to lie.
+            restless = Settled && root.Velocity.Length() > RestlessSpeed ? restless + Time.DeltaTime : 0f;
+            if (restless >= RestlessSeconds && Lying()) HoldStill();
+        }
+        else if (Settled && !HeldStill) { Settle(false); Settled = false; looseSeconds = 0f; }
+        else if (!HeldStill) looseSeconds = 0f;
         if (Posed) PlaceLimbsAtJoints();
     }
 
@@ -132,6 +207,13 @@ public sealed class RagdollHandler : Component
 
     public override void Start()
     {
+        // The dangling limbs never shove the player nor are shoved by it: squeezed between the player and a bed or a
+        // door leaf they were flung out, or held the baby up in the air. The seated baby's box still meets the player.
+        player = GameObject.FindWithTag("Player")?.GetComponent<CharacterController>();
+        if (player != null)
+            foreach (var limb in objsToMove)
+                foreach (var c in limb.GetComponents<Collider>())
+                    Physics.IgnoreCollision(player, c);
         DisableRagdoll(false);
         if (NightPlans.Current.Setup?.BabyStartsFree == true)
         {
@@ -143,6 +225,7 @@ public sealed class RagdollHandler : Component
     /// <summary>Every body of the baby kinematic unless <paramref name="active"/>; every solid collider enabled when active.</summary>
     public void DisableRagdoll(bool active)
     {
+        ReleaseHold();
         foreach (var b in GameObject.GetComponentsInChildren<Rigidbody>(true)) b.IsKinematic = !active;
         foreach (var c in GameObject.GetComponentsInChildren<Collider>(true)) if (!c.IsTrigger) c.Enabled = active;
         SetJoints(active);
@@ -161,6 +244,7 @@ public sealed class RagdollHandler : Component
 
     public void PickupBaby()
     {
+        if (GameManager.Instance.isBaby) ReleaseHold();
         foreach (var limb in objsToMove)
         {
             if (limb.GetComponent<CapsuleCollider>() is { } cap) cap.Enabled = true;
@@ -181,6 +265,7 @@ public sealed class RagdollHandler : Component
 
     public void PutBackBaby()
     {
+        if (GameManager.Instance.isBaby) ReleaseHold();
         foreach (var limb in objsToMove)
         {
             if (limb.GetComponent<CapsuleCollider>() is { } cap) cap.Enabled = false;

@@ -139,4 +139,61 @@ public class BabyFallTests
         }
         Assert.True(Vector3.Distance(baby.Root.Transform.Position, Game.Tasks.HandleTriggerCollision.TableSeatPosition) < 0.05f, $"the baby is not on its seat: {baby.Root.Transform.Position}");
     }
+
+    /// <summary>
+    /// Let go lying across the edge of the bed upstairs, or propped against its side: (how it lies: "across" the
+    /// right side with its head out, "foot" across the foot with its head out, "propped" with its feet on the floor
+    /// and its back against the right side; how far out, metres).
+    /// </summary>
+    [Theory]
+    [InlineData("across", 0.3f)]
+    [InlineData("across", 0.5f)]
+    [InlineData("foot", 0.4f)]
+    [InlineData("propped", 0.45f)]
+    [InlineData("propped", 0.65f)]
+    public void Let_go_over_a_beds_edge_the_baby_comes_to_rest_with_its_head_on_something_not_out_in_the_air(string how, float reach)
+    {
+        using var f = new GameplayFixture(3);
+        var bedAt = f.House.UpstairsBed.Transform.Position;
+        var baby = f.House.Baby.Root;
+        var pickup = baby.GetComponent<VyrInteractablePickupScript>()!;
+        var body = baby.GetComponent<Rigidbody>()!;
+        // Far from the bed, out of the way.
+        HouseHoldsEverythingTests.Stand(f, bedAt.X + 2.2f, bedAt.Z - 0.6f, 1f, 0f, 10f, HousePoints.UpperFloor);
+        pickup.doPickupPutdown(false);
+        f.Runner.AdvanceSeconds(0.5);
+        float top = bedAt.Y + 0.85f;
+        const float half = 0.85f, length = 1.05f;
+        var (feet, toward) = how switch
+        {
+            // Lying on its back across the edge: the head 'reach' beyond it.
+            "across" => (new Vector3(bedAt.X + half + reach - 1.2f, top + 0.25f, bedAt.Z + 0.2f), Vector3.UnitX),
+            "foot" => (new Vector3(bedAt.X, top + 0.25f, bedAt.Z + length + reach - 1.2f), Vector3.UnitZ),
+            // Feet on the floor 'reach' from the side, leaning back onto the bed's edge.
+            _ => (new Vector3(bedAt.X + half + reach, bedAt.Y + 0.05f, bedAt.Z + 0.2f), Vector3.Normalize(new Vector3(-reach, 0.95f, 0f))),
+        };
+        // Moved there in the hands, its hanging limbs with it (each placed, so that their joints do not fling them back).
+        var limbs = f.House.Baby.Limbs.Select(l => (l.Transform, At: baby.Transform.InverseTransformPoint(l.Transform.Position), Turn: Quaternion.Inverse(baby.Transform.Rotation) * l.Transform.Rotation)).ToArray();
+        baby.Transform.Rotation = Quat.LookRotation(how == "propped" ? Vector3.Normalize(new Vector3(0.95f, reach, 0f)) : Vector3.UnitY, toward);
+        baby.Transform.Position = feet;
+        foreach (var (t, at, turn) in limbs)
+        {
+            t.Position = baby.Transform.TransformPoint(at);
+            t.Rotation = baby.Transform.Rotation * turn;
+            if (t.GameObject.GetComponent<Rigidbody>() is { } lb) { lb.Velocity = Vector3.Zero; lb.AngularVelocity = Vector3.Zero; }
+        }
+        Physics.SyncTransforms();
+        // Let go as the hands let go.
+        pickup.doPickupPutdown(false);
+        body.IsKinematic = false;
+        RagdollHandler.Static.LetLoose();
+        body.Velocity = Vector3.Zero;
+        f.Runner.AdvanceSeconds(8);
+        // The middle of the head: up from the neck joint by half the head's height.
+        var head = f.House.Baby.Head.Position + Vector3.Transform(new Vector3(0f, 0.2f, 0f), f.House.Baby.Head.Rotation);
+        bool under = Physics.Raycast(head, -Vector3.UnitY, out var hit, 3f, CarrySweep.BlockingMask & ~(1 << baby.Layer), QueryTriggerInteraction.Ignore);
+        output.WriteLine($"at rest: feet {baby.Transform.Position - bedAt}, head {head - bedAt}, {(under ? hit.Distance : -1f):0.00} m above {(under ? hit.Collider.GameObject.Name : "nothing")}");
+        Assert.True(body.Velocity.Length() < 0.1f, "the baby is still moving 8 s after it was let go");
+        Assert.True(under && hit.Distance < 0.45f, $"the baby's head hangs {(under ? hit.Distance : -1f):0.00} m above {(under ? hit.Collider.GameObject.Name : "nothing")}");
+    }
 }
