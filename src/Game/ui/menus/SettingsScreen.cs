@@ -263,12 +263,18 @@ public sealed class SettingsScreen : Component
     /// <summary>Starts asking for a key for the action (its key button was pressed).</summary>
     public void BeginCapture(GameAction action)
     {
+        // Its button clicked again while it waits: the player means the left mouse button, which stays with the menus.
+        if (capturing == action)
+        {
+            SetStatus(InputBindings.WhyNot(action, KeyCode.Mouse0) ?? "That key cannot be used.", true);
+            return;
+        }
         capturing = action;
         captureFrame = World!.Clock.FrameCount;
         navigator.suspended = true;
         int i = IndexOf(action);
         if (i >= 0) SetKeyText(keyButtons[i], "press a key...");
-        SetStatus($"Press a key or mouse button for {InputBindings.Label(action)}. Escape cancels.", false);
+        SetStatus($"Press a key or mouse button for {InputBindings.Label(action)} (not the left button). Escape cancels.", false);
     }
 
     private void ReadCapture(GameAction action)
@@ -283,6 +289,13 @@ public sealed class SettingsScreen : Component
         for (var k = KeyCode.A; k <= KeyCode.GamepadDpadRight; k++)
         {
             if (!InputApi.GetKeyDown(k)) continue;
+            if (k == KeyCode.Mouse0)
+            {
+                // A left click stays with the menus: say so and keep waiting (a click on another key button or a tab
+                // moves on from there).
+                SetStatus(InputBindings.WhyNot(action, k) ?? "That key cannot be used.", true);
+                return;
+            }
             EndCapture();
             if (InputBindings.Key(action) == k) SetStatus($"{InputBindings.Label(action)} stays on {InputBindings.KeyName(k)}.", false);
             else if (InputBindings.Rebind(action, k, out var refusal)) SetStatus($"{InputBindings.Label(action)} is now on {InputBindings.KeyName(k)}.", false);

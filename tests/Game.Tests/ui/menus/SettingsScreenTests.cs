@@ -53,6 +53,27 @@ public class SettingsScreenTests : MenuFixture
     }
 
     [Fact]
+    public void Clicking_the_waiting_key_button_again_says_the_left_mouse_button_stays_with_the_menus_and_keeps_waiting()
+    {
+        OpenSettings();
+        Click("SettingsTabKeys");
+        Click("KeyUse");
+        var status = Obj("SettingsStatus").GetComponent<Text>()!;
+        Assert.Equal("Press a key or mouse button for Use (not the left button). Escape cancels.", status.Value);
+
+        Click("KeyUse");
+        Assert.Equal(GameAction.Use, Screen.Capturing);
+        Assert.Equal("The left mouse button is kept for the menus.", status.Value);
+        Assert.Equal(SettingsScreen.RefusalColour, status.Color);
+        Assert.Equal("press a key...", Obj("KeyUse").GetComponentInChildren<Text>()!.Value);
+
+        Tap(KeyCode.Mouse2);
+        Assert.Null(Screen.Capturing);
+        Assert.Equal(KeyCode.Mouse2, InputBindings.Key(GameAction.Use));
+        Assert.Equal("Use is now on Middle Mouse.", status.Value);
+    }
+
+    [Fact]
     public void Escape_while_a_key_is_asked_for_cancels_the_question_and_keeps_the_screen_open_a_second_escape_closes_it()
     {
         OpenSettings();
@@ -160,9 +181,9 @@ public class SettingsScreenTests : MenuFixture
     }
 
     [Fact]
-    public void The_panel_keeps_clear_of_the_test_banner_and_inside_the_window_at_both_desktop_sizes()
+    public void The_panel_keeps_clear_of_the_test_banner_and_inside_the_window_at_desktop_sizes_from_800x600_to_ultrawide()
     {
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (800, 600), (1024, 768), (2560, 1080), (3440, 1440) })
         {
             Engine.Screen.Width = w; Engine.Screen.Height = h;
             try
