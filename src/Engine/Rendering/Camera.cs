@@ -28,6 +28,24 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws (all by default).</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// Layers seen only through openings (a room beyond a door): a layer's bit set here draws only what shows, on
+    /// screen, inside its box in <see cref="OpeningViews"/>. Drawing only: rays, physics and logic are untouched.
+    /// </summary>
+    public int OpeningLayers { get; set; }
+
+    /// <summary>Per layer, the part of the view its openings show, as a box of view slopes: (min x/z, min y/z, max x/z,
+    /// max y/z) in the camera's space (x right, y up, z forward). An empty box (min above max) shows nothing.</summary>
+    public Vector4[] OpeningViews { get; } = new Vector4[32];
+
+    /// <summary>Called by the window renderer just before it gathers what this camera draws (the camera is where it will
+    /// be drawn from): the place to work out <see cref="OpeningLayers"/>. Never called headless.</summary>
+    public Action<Camera>? BeforeDraw { get; set; }
+
+    /// <summary>The box of view slopes (as in <see cref="OpeningViews"/>) a world box covers seen from here; false, with a box
+    /// covering everything, when part of it lies closer than the near clip or behind the camera.</summary>
+    public bool ViewSlopesOf(Vector3 lo, Vector3 hi, out Vector4 slopes) => RenderMath.ViewSlopes(WorldToCameraMatrix, lo, hi, NearClip, out slopes);
+
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 16f / 9f;
 

@@ -53,6 +53,27 @@ internal static class RenderMath
         return true;
     }
 
+    /// <summary>
+    /// The box of view slopes (min x/z, min y/z, max x/z, max y/z in the camera's space) a world box covers, false when a
+    /// corner lies less than <paramref name="near"/> in front of the camera (then it cannot be bounded: treat it as everywhere).
+    /// </summary>
+    public static bool ViewSlopes(in Matrix4x4 worldToCamera, Vector3 lo, Vector3 hi, float near, out Vector4 slopes)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var c = Vector3.Transform(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), worldToCamera);
+            if (c.Z < near) { slopes = new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue); return false; }
+            float sx = c.X / c.Z, sy = c.Y / c.Z;
+            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx); y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+        }
+        slopes = new Vector4(x0, y0, x1, y1);
+        return true;
+    }
+
+    /// <summary>Whether two boxes of view slopes overlap.</summary>
+    public static bool SlopesOverlap(Vector4 a, Vector4 b) => a.X <= b.Z && b.X <= a.Z && a.Y <= b.W && b.Y <= a.W;
+
     public static bool SphereInFrustum(ReadOnlySpan<Vector4> planes, Vector3 c, float r)
     {
         for (int i = 0; i < planes.Length; i++)

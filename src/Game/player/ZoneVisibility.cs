@@ -30,6 +30,10 @@ public sealed class ZonePortal
 
     public bool IsOpen => leaf == null || Quat.Angle(leaf.LocalRotation, Quaternion.Identity) > OpenAngle;
 
+    /// <summary>The gap in the wall (min, max corners, through the wall's thickness), or null when unknown: then whatever
+    /// stands beyond it may show anywhere in the view.</summary>
+    public (Vector3 Min, Vector3 Max)? gap;
+
     /// <summary>What is drawn in the opening (the door leaf and its handle), seen from either side.</summary>
     public Renderer[] renderers = Array.Empty<Renderer>();
 }
@@ -79,6 +83,7 @@ public sealed class ZoneVisibility : Component
     public override void Awake()
     {
         camera = GetComponent<Camera>()!;
+        camera.BeforeDraw = LimitToOpenings;
         visible = new bool[zones.Length];
         next = new bool[zones.Length];
         foreach (var z in zones) zonesMask |= 1 << z.layer;
@@ -116,6 +121,62 @@ public sealed class ZoneVisibility : Component
         next.CopyTo(visible, 0);
         ApplyLights();
     }
+
+    private Vector4[] seen = Array.Empty<Vector4>(), seenNext = Array.Empty<Vector4>();
+    private bool[] reachedAt = Array.Empty<bool>(), reachedNext = Array.Empty<bool>();
+    private static readonly Vector4 Everywhere = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+    private static readonly Vector4 Nowhere = new(1f, 1f, -1f, -1f);
+
+    /// <summary>
+    /// Just before the camera is drawn, from where it is drawn: a zone beyond an opening is drawn only where it shows
+    /// through that opening's gap on screen (through two openings, where both gaps overlap). Drawing only: which zones
+    /// count as seen (and so their lamps) stays as <see cref="LateUpdate"/> found it.
+    /// </summary>
+    private void LimitToOpenings(Camera cam)
+    {
+        int n = zones.Length;
+        int current = ZoneAt(cam.Transform.Position);
+        if (current < 0 || n == 0) { cam.OpeningLayers = 0; return; }
+        if (seen.Length != n) { seen = new Vector4[n]; seenNext = new Vector4[n]; reachedAt = new bool[n]; reachedNext = new bool[n]; }
+        Array.Clear(reachedAt);
+        reachedAt[current] = true;
+        seen[current] = Everywhere;
+        for (int step = 0; step < Depth; step++)
+        {
+            Array.Copy(reachedAt, reachedNext, n);
+            Array.Copy(seen, seenNext, n);
+            foreach (var p in portals)
+            {
+                if (!p.IsOpen) continue;
+                var through = Everywhere;
+                if (p.gap is { } g) cam.ViewSlopesOf(g.Min, g.Max, out through);
+                if (reachedAt[p.a]) Widen(p.b, Intersect(seen[p.a], through));
+                if (reachedAt[p.b]) Widen(p.a, Intersect(seen[p.b], through));
+            }
+            Array.Copy(reachedNext, reachedAt, n);
+            Array.Copy(seenNext, seen, n);
+        }
+        int limited = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (i == current) continue;
+            limited |= 1 << zones[i].layer;
+            cam.OpeningViews[zones[i].layer] = reachedAt[i] ? seen[i] : Nowhere;
+        }
+        cam.OpeningLayers = limited;
+    }
+
+    private void Widen(int zone, Vector4 more)
+    {
+        if (more.X > more.Z || more.Y > more.W) return; // the gap is not in view from there
+        seenNext[zone] = reachedNext[zone]
+            ? new Vector4(MathF.Min(seenNext[zone].X, more.X), MathF.Min(seenNext[zone].Y, more.Y), MathF.Max(seenNext[zone].Z, more.Z), MathF.Max(seenNext[zone].W, more.W))
+            : more;
+        reachedNext[zone] = true;
+    }
+
+    private static Vector4 Intersect(Vector4 a, Vector4 b) =>
+        new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
 
     private void PlaceFurnishings()
     {

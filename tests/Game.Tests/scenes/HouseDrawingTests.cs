@@ -66,4 +66,67 @@ public class HouseDrawingTests
         Assert.True(door.MeshAt(1f)!.TriangleCount < door.DrawnMesh!.TriangleCount * 0.6f);
         Assert.All(f.House.Player.GetComponentsInChildren<Renderer>(true), r => Assert.Null(r.Lods));
     }
+
+    /// <summary>Puts the eye at a point looking along +x (east), as the player would stand there.</summary>
+    private static Camera LookEast(GameplayFixture f, Vector3 eye)
+    {
+        var player = f.House.Player.Transform;
+        var cam = f.House.MainCamera.Transform;
+        player.Position = eye - cam.LocalPosition;
+        player.EulerAngles = new Vector3(0f, 90f, 0f);
+        cam.LocalEulerAngles = Vector3.Zero;
+        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+        return f.House.MainCamera.GetComponent<Camera>()!;
+    }
+
+    private static bool Shows(Camera camera, int layer, Vector3 centre, float half = 0.2f)
+    {
+        if ((camera.OpeningLayers & (1 << layer)) == 0) return true;
+        if (!camera.ViewSlopesOf(centre - new Vector3(half), centre + new Vector3(half), out var s)) return true;
+        var v = camera.OpeningViews[layer];
+        return s.X <= v.Z && v.X <= s.Z && s.Y <= v.W && v.Y <= s.W;
+    }
+
+    [Fact]
+    public void Through_the_open_living_room_door_only_what_shows_in_the_doorway_is_drawn_of_the_living_room()
+    {
+        using var f = new GameplayFixture(1);
+        f.Runner.Step();
+        var door = HousePlan.ApertureNamed(HousePlan.LivingRoomDoor);
+        int living = HouseZonesBuilder.LayerOf(HousePlan.LivingRoom), hallway = HouseZonesBuilder.LayerOf(HousePlan.Hallway);
+        f.House.Door(HousePlan.LivingRoomDoor).Leaf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 80f * MathF.PI / 180f);
+        // From the hallway's far wall, square on to the doorway.
+        var camera = LookEast(f, new Vector3(HousePlan.Hallway.X0 + 0.3f, 1.6f, door.Centre));
+        camera.BeforeDraw!(camera);
+
+        Assert.Equal(0, camera.OpeningLayers & (1 << hallway)); // the room the eye stands in is drawn whole
+        Assert.NotEqual(0, camera.OpeningLayers & (1 << living));
+        var lr = HousePlan.LivingRoom;
+        Assert.True(Shows(camera, living, new Vector3(lr.X0 + 2f, 1.2f, door.Centre)), "straight through the doorway");
+        Assert.True(Shows(camera, living, new Vector3(lr.X1 - 0.3f, 1.2f, door.Centre)), "the far wall through the doorway");
+        Assert.False(Shows(camera, living, new Vector3(lr.X1 - 0.3f, 1.2f, lr.Z1 - 0.3f)), "the far corner, in the view but behind the wall");
+        Assert.False(Shows(camera, living, new Vector3(lr.X0 + 1f, 0.3f, lr.Z0 + 0.4f)), "beside the doorway, behind the wall");
+
+        // Shut, the doorway shows nothing of the living room any more (nor does any other way two openings deep).
+        f.House.Door(HousePlan.LivingRoomDoor).Leaf.Transform.LocalRotation = Quaternion.Identity;
+        camera.BeforeDraw!(camera);
+        Assert.False(Shows(camera, living, new Vector3(lr.X0 + 2f, 1.2f, door.Centre)));
+    }
+
+    [Fact]
+    public void Every_opening_between_zones_has_its_gap_and_each_gap_is_the_size_of_a_doorway_or_an_arch()
+    {
+        using var f = new GameplayFixture(1);
+        var zones = f.House.MainCamera.GetComponent<ZoneVisibility>()!;
+        Assert.All(zones.portals, p =>
+        {
+            Assert.NotNull(p.gap);
+            var size = p.gap!.Value.Max - p.gap.Value.Min;
+            // One side along the wall (at most the hallway's width), one through it, one up to a storey and a little.
+            float along = MathF.Max(size.X, size.Z), through = MathF.Min(size.X, size.Z);
+            Assert.InRange(along, 0.8f, 3.6f);
+            Assert.InRange(through, 0.5f, 0.7f);
+            Assert.InRange(size.Y, 2f, 5f);
+        });
+    }
 }

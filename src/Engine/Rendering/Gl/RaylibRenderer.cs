@@ -63,6 +63,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private readonly Vector4[] lightCones = new Vector4[RenderSystem.MaxLights]; // xyz axis, w half-angle in radians (0: a point light)
     private int lightCount;
     private int spotMask;    // which of the frame's lights are spot lights
+    private Matrix4x4 frameWorldToCamera;
     private Vector3 sortEye;
     private Comparison<ParticleSystem>? farFirst;
 
@@ -205,7 +206,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         var eye = ct.Position;
         eyeGl = RenderMath.ToGl(eye);
         float near = MathF.Max(0.001f, camera.NearClip), far = MathF.Max(near + 0.01f, camera.FarClip);
-        var view = RenderMath.ToGl(camera.WorldToCameraMatrix);
+        frameWorldToCamera = camera.WorldToCameraMatrix;
+        var view = RenderMath.ToGl(frameWorldToCamera);
         var proj = Perspective(camera.FieldOfView, aspect, near, far);
         Span<Vector4> planes = stackalloc Vector4[6];
         RenderMath.FrustumPlanes(eye, ct.Rotation, camera.FieldOfView, aspect, near, far, planes);
@@ -221,6 +223,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
+        camera.BeforeDraw?.Invoke(camera);
         SetFrameUniforms(system, camera);
         Gather(system, camera, planes, eye);
 
@@ -462,7 +465,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             var (lo, hi) = MeshBoundsCache.Get(cullMesh);
             var (wlo, whi) = RenderMath.TransformBounds(lo, hi, world);
             if (isStatic) staticSurfaces.Add((wlo, whi, r));
-            if (!RenderMath.BoxInFrustum(planes, wlo, whi)) { Stats.Culled++; continue; }
+            if (!RenderMath.BoxInFrustum(planes, wlo, whi) || !ShowsThroughOpenings(camera, r.DrawLayer, wlo, whi)) { Stats.Culled++; continue; }
             float dist = Vector3.Distance(eye, (wlo + whi) * 0.5f);
             // The level of detail for this distance (the mesh itself without levels; blend shapes applied).
             var mesh = r.MeshAt(DistanceToBox(eye, wlo, whi));
@@ -496,7 +499,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         foreach (var g in batcher.Groups)
         {
             if ((mask & (1 << g.Layer)) == 0 || g.Parts.Count == 0) continue;
-            if (!RenderMath.BoxInFrustum(planes, g.Min, g.Max)) { Stats.Culled++; continue; }
+            if (!RenderMath.BoxInFrustum(planes, g.Min, g.Max) || !ShowsThroughOpenings(camera, g.Layer, g.Min, g.Max)) { Stats.Culled++; continue; }
             float dist = DistanceToBox(eye, g.Min, g.Max);
             int lightMask = MaskFor(g.Min, g.Max);
             foreach (var part in g.Parts)
@@ -504,6 +507,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             Stats.StaticVertices += g.VertexCount;
         }
         Stats.StaticGroups = batcher.Groups.Count;
+    }
+
+    /// <summary>False when the box is on a layer seen only through openings and covers none of what they show.</summary>
+    private bool ShowsThroughOpenings(Camera camera, int layer, Vector3 lo, Vector3 hi)
+    {
+        if ((camera.OpeningLayers & (1 << layer)) == 0) return true;
+        if (!RenderMath.ViewSlopes(frameWorldToCamera, lo, hi, 0.01f, out var slopes)) return true;
+        return RenderMath.SlopesOverlap(slopes, camera.OpeningViews[layer]);
     }
 
     private static float DistanceToBox(Vector3 p, Vector3 lo, Vector3 hi)

@@ -82,6 +82,7 @@ public static class HouseZonesBuilder
             a = Index(o.A),
             b = Index(o.B),
             leaf = o.Door == null ? null : house.Door(o.Door).Leaf.Transform,
+            gap = o.Door != null ? GapOf(HousePlan.ApertureNamed(o.Door)) : OpenGap(zones[Index(o.A)], zones[Index(o.B)]),
             renderers = o.Door == null ? Array.Empty<Renderer>() : house.Door(o.Door).Leaf.GetComponentsInChildren<Renderer>(true),
         }).ToArray();
         return zones;
@@ -127,6 +128,36 @@ public static class HouseZonesBuilder
             .ToArray();
         foreach (var cam in cameras)
             cam.GameObject.AddComponent<ZoneVisibility>(v => { v.zones = zones; v.portals = portals; v.movers = movers; v.furnishings = furnishings; v.alwaysMask = ~0; v.outsideLayer = OutsideBuilder.OutsideLayer; });
+    }
+
+    /// <summary>How far a gap's box reaches either side of its wall's middle line (more than half a wall), metres.</summary>
+    public const float GapDepth = 0.3f;
+
+    /// <summary>The box of a doorway or arch through its wall.</summary>
+    public static (Vector3 Min, Vector3 Max) GapOf(Aperture a) => a.AlongX
+        ? (new Vector3(a.From, a.Bottom, a.Line - GapDepth), new Vector3(a.To, a.Top, a.Line + GapDepth))
+        : (new Vector3(a.Line - GapDepth, a.Bottom, a.From), new Vector3(a.Line + GapDepth, a.Top, a.To));
+
+    /// <summary>The gap between two zones with no door: the arch whose box touches both, else where their rooms meet with
+    /// no wall between (the entrance hall running on into the hallway); null when neither is found.</summary>
+    public static (Vector3 Min, Vector3 Max)? OpenGap(VisibilityZone a, VisibilityZone b)
+    {
+        static bool Touch((Vector3 Min, Vector3 Max) x, (Vector3 Min, Vector3 Max) y, float slack) =>
+            x.Min.X <= y.Max.X + slack && y.Min.X <= x.Max.X + slack && x.Min.Y <= y.Max.Y + slack && y.Min.Y <= x.Max.Y + slack
+            && x.Min.Z <= y.Max.Z + slack && y.Min.Z <= x.Max.Z + slack;
+        foreach (var arch in HousePlan.Apertures.Where(p => p.Kind == ApertureKind.Arch))
+        {
+            var g = GapOf(arch);
+            if (a.rooms.Any(r => Touch(g, r, 0.05f)) && b.rooms.Any(r => Touch(g, r, 0.05f))) return g;
+        }
+        foreach (var ra in a.rooms)
+            foreach (var rb in b.rooms)
+            {
+                var lo = Vector3.Max(ra.Min, rb.Min) - new Vector3(GapDepth);
+                var hi = Vector3.Min(ra.Max, rb.Max) + new Vector3(GapDepth);
+                if (lo.X < hi.X && lo.Y < hi.Y && lo.Z < hi.Z) return (lo, hi);
+            }
+        return null;
     }
 
     /// <summary>True when a window (or the front door) of the house opens from the room onto the garden.</summary>
