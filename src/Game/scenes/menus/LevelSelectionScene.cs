@@ -64,6 +64,7 @@ public static class LevelSelectionScene
         var loadingAd = MainMenuScene.LoadingPanel(canvas.Transform, "LoadingAd", "NIGHT FALLS", "A short advertisement may play before the night begins.");
 
         selection.levels = levels;
+        selection.hint = sub;
         selection.locks = locks;
         selection.outlines = outlines;
         selection.watchAds = markers;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Scenes;
 using Engine.Timing;
+using Engine.UI;
 using Game.Core;
 using Game.Platform.Web;
 using Game.Services;
@@ -37,6 +38,8 @@ public sealed class LevelSelection : Component
     public AudioSource click = null!;
     public AudioSource levelTap = null!;
     public int levelNum;
+    /// <summary>The line under the heading: the rule at first, what a tapped locked night waits for after.</summary>
+    public Text? hint;
 
     public override void Start()
     {
@@ -71,6 +74,8 @@ public sealed class LevelSelection : Component
         levelNum = num;
         foreach (var o in outlines) o.SetActive(false);
         outlines[num - 1].SetActive(true);
+        // A locked night starts nothing: the line under the heading says what opens it.
+        if (_PlayerPrefs.GetLevelNumber() < num && hint != null) hint.Value = $"Survive night {num - 1} to open night {num}.";
         BtnStart();
     }
 

@@ -54,12 +54,14 @@ public class LevelSelectionTests : MenuFixture
     }
 
     [Fact]
-    public void Tapping_a_locked_night_moves_the_outline_to_it_and_starts_nothing()
+    public void Tapping_a_locked_night_moves_the_outline_to_it_says_what_opens_it_and_starts_nothing()
     {
         _PlayerPrefs.SetLevelNumber(3);
         OpenWithAds();
+        Assert.Equal("Every night you survive opens the next.", Obj("Subtitle").GetComponent<Engine.UI.Text>()!.Value);
         Click("Night5");
         Assert.Equal([5], Outlined());
+        Assert.Equal("Survive night 4 to open night 5.", Obj("Subtitle").GetComponent<Engine.UI.Text>()!.Value);
         Assert.Equal(5, Selection.levelNum);
         Assert.Equal(1, _PlayerPrefs.GetCurrentLevelNumber());
         AdvanceSeconds(6);
