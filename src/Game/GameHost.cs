@@ -29,10 +29,10 @@ public static class GameHost
         .AddInt("--soak", "N", 1, 1000, "play the campaign N times in one process (headless) and print each round's figures; exit 1 on an error or growing memory")
         .Add("--keep-progress", null, "with --soak: keep the stored progress between rounds (default: a first start each round)")
         .Add("--version", null, "print the version and the commit it was built from")
-        .AddNumber("--chaos", "SECONDS", 1, 3600, "play the night for SECONDS of game time as a careless random player (--seed N picks the play), checking every frame that nothing leaves the house; with --autoplay the night is then tidied and played")
+        .AddNumber("--chaos", "SECONDS", 1, 3600, "play the night for SECONDS of game time as a careless random player (--seed N picks the play), checking every frame that nothing leaves the house; with --autoplay the autoplay then takes the night over from wherever things lie")
         .Add("--verbose", null, "also log the advertisement and analytics services' own messages and the graphics library's")
         .Add("--no-content-cache", null, "build every mesh and paint every picture anew instead of reading them from the user's cache directory (nothing is read or written there)")
-        .Add("--as-left", null, "with --chaos and --autoplay: no tidying, the autoplay takes over from wherever the careless play left the player and things")
+        .Add("--as-left", null, "with --chaos and --autoplay: accepted for older scripts; the autoplay always takes over from wherever the careless play left the player and things")
         .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
         .AddFolder("--write-icons", "DIR", "write the game's icon (PNG files of 16 to 256 pixels and a Windows .ico) into DIR and exit")
         .AddScriptOption()
@@ -58,7 +58,7 @@ public static class GameHost
     {
         float seconds = (float)cl.GetNumber("--chaos");
         if (seconds <= 0f) return null;
-        var chaos = world.AddSystem(new Chaos(seconds, seed) { PutsBack = !cl.Has("--as-left") });
+        var chaos = world.AddSystem(new Chaos(seconds, seed));
         if (autoplay != null) autoplay.HoldUntil = () => chaos.Done && !chaos.NightEnded;
         // Done, and nothing left to play: the run ends (the headless loop checks the same).
         world.AddSystem(new QuitWhen(() => chaos.Done && (autoplay == null || chaos.NightEnded)));

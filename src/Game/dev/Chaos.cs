@@ -18,17 +18,16 @@ namespace Game.Dev;
 /// walls and furniture, spins round, heads for the stairs and runs up and down them, picks up whatever it aims at,
 /// carries it, examines it, drops it or throws it at walls and through doorways, uses doors, switches, the fridge, the
 /// toilet and the radios, and pauses and resumes. Every frame it checks that the player and every pickup are in the
-/// house (nothing may stay outside for a second) and that no error has been logged. When the time is up a tidy step
-/// lets go of everything and puts the house back where the night started it (the player at the night's start, the
-/// pickups the play moved back where they lay, doors and the fridge as they were), or with <c>--as-left</c> only closes
-/// the pause panel and the journal and lets go of what is held; then <c>--autoplay</c>, if given, plays the night.
+/// house (nothing may stay outside for a second) and that no error has been logged. When the time is up it leaves
+/// the house as it lies and only does what a player does by input to hand over: out of the pause panel and the
+/// journal, Left Shift let go, the held thing dropped; then <c>--autoplay</c>, if given, plays the night from there.
 /// </summary>
 public sealed class Chaos : WorldSystem
 {
     /// <summary>Longest a watched thing may stay outside the house before the play counts a broken house, seconds.</summary>
     public const float OutsideLimit = 1f;
 
-    /// <summary>Game seconds the night runs untouched before the careless play starts (and the house is remembered).</summary>
+    /// <summary>Game seconds the night runs untouched before the careless play starts.</summary>
     public const float SettleSeconds = 1f;
 
     private float settle;
@@ -37,9 +36,9 @@ public sealed class Chaos : WorldSystem
     private readonly Random rng;
     private readonly LogCapture logs = Log.Capture();
 
-    private enum Phase { Waiting, Playing, Tidying, Done }
+    private enum Phase { Waiting, Playing, HandingOver, Done }
     private Phase phase;
-    private float played, tidyClock, actClock, outsideClock;
+    private float played, handClock, actClock, outsideClock;
     private Act act;
     private Vector3 goal;
     private GameObject? goalObject;
@@ -48,17 +47,7 @@ public sealed class Chaos : WorldSystem
     private bool shiftHeld;
     private float pausedFor;
 
-    private readonly List<(GameObject Obj, Vector3 Position, Quaternion Rotation)> startPlaces = new();
-    private readonly List<(DemoDoorScript Door, bool Open)> startDoors = new();
-    private bool fridgeOpenAtStart;
-
     private enum Act { Wander, Spin, Seek, Aim, Examine, Stairs, Paused }
-
-    /// <summary>
-    /// False (<c>--as-left</c>): the tidy step only does what a player does by input (out of the pause panel and the
-    /// journal, the held thing let go) and the autoplay takes over from wherever things lie.
-    /// </summary>
-    public bool PutsBack { get; init; } = true;
 
     public Chaos(float seconds, int seed)
     {
@@ -89,11 +78,9 @@ public sealed class Chaos : WorldSystem
         if (house == null || Game_Controller.Static == null || Game_Controller.Static.IsDestroyed || phase == Phase.Done) return;
         if (phase == Phase.Waiting)
         {
-            // The night has set itself up and its first second has run (doors the player starts beside have
-            // opened): remember how that left the house.
+            // The night has set itself up and its first second has run (doors the player starts beside have opened).
             settle += Time.DeltaTime;
             if (settle < SettleSeconds) return;
-            Remember(house);
             phase = Phase.Playing;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Chaos:: {seconds:0.#} s of careless play on night {_PlayerPrefs.GetCurrentLevelNumber()}, seed {seed}."));
             return;
@@ -108,10 +95,10 @@ public sealed class Chaos : WorldSystem
         if (phase == Phase.Playing)
         {
             played += Time.DeltaTime;
-            if (played >= seconds) { BeginTidy(); return; }
+            if (played >= seconds) { BeginHandOver(); return; }
             Play(house);
         }
-        else Tidy(house);
+        else HandOver(house);
     }
 
     // ---- the checks ----
@@ -137,29 +124,27 @@ public sealed class Chaos : WorldSystem
 
     // ---- the careless player ----
 
-    private void Remember(HouseObjects house)
-    {
-        foreach (var p in GameObject.FindObjectsOfType<VyrInteractablePickupScript>())
-            startPlaces.Add((p.GameObject, p.Transform.Position, p.Transform.Rotation));
-        foreach (var d in GameObject.FindObjectsOfType<DemoDoorScript>()) startDoors.Add((d, d.IsDoorOpen()));
-        fridgeOpenAtStart = house.Fridge.GetComponent<DemoFridgeScript>()?.IsFridgeOpen() ?? false;
-    }
-
     private float Range(float a, float b) => a + (float)rng.NextDouble() * (b - a);
 
     private void Play(HouseObjects house)
     {
         CloseWhatCovers();
         var m = Manager;
-        if (m?.currentJournal != null && actClock > 1.5f) { m.closeJournal(true); actClock = 0f; }
+        // A journal is read for a moment and shut with Escape.
+        if (m?.currentJournal != null && actClock > 1.5f) { Tap(KeyCode.Escape); actClock = 0f; }
         actClock -= act == Act.Paused ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        bool pausePanel = GameObject.FindIncludingInactive("PausePanel") is { ActiveInHierarchy: true };
         if (act == Act.Paused)
         {
             pausedFor += Time.UnscaledDeltaTime;
-            if (actClock <= 0f && ClickWidget("ResumeButton")) Choose(house);
-            else if (pausedFor > 6f) { Game.UI.Gameplay.GamePlayScript.Static?.BtnResume(); Choose(house); }
+            // Resumed already (or the pause never came up): on with the play.
+            if (!pausePanel && pausedFor > 0.3f) Choose(house);
+            else if (actClock <= 0f && ClickWidget("ResumeButton")) Choose(house);
+            else if (pausedFor > 6f) { Tap(KeyCode.Escape); pausedFor = 0.3f; }
             return;
         }
+        // Paused by something else (Escape out of a journal that had just shut): resumed like any pause.
+        if (pausePanel) { act = Act.Paused; actClock = Range(0.3f, 1.5f); pausedFor = 0f; return; }
         if (actClock <= 0f) { Finish(act); Choose(house); }
         switch (act)
         {
@@ -413,105 +398,46 @@ public sealed class Chaos : WorldSystem
         if (AdOverlay.Active is { CanClose: true }) ClickWidget("AdCloseButton");
     }
 
-    // ---- the tidy step ----
+    // ---- the hand-over ----
 
-    private void BeginTidy()
+    private void BeginHandOver()
     {
         Release();
         if (shiftHeld) { VirtualInput.Release(KeyCode.LeftShift); shiftHeld = false; }
-        phase = Phase.Tidying;
-        tidyClock = 0f;
+        phase = Phase.HandingOver;
+        handClock = 0f;
+        handTries = 0;
     }
 
-    private int tidyStep;
+    private int handTries;
 
-    private void Tidy(HouseObjects house)
+    /// <summary>
+    /// Hands the house over as it lies, by input only: the pause panel's RESUME, Escape out of the journal, the held
+    /// thing dropped (looking down, E). Nothing is moved back.
+    /// </summary>
+    private void HandOver(HouseObjects house)
     {
         CloseWhatCovers();
-        tidyClock += Time.UnscaledDeltaTime;
+        handClock += Time.UnscaledDeltaTime;
+        if (handClock < 0.3f) return;
         var m = Manager;
-        switch (tidyStep)
+        if (GameObject.FindIncludingInactive("PausePanel") is { ActiveInHierarchy: true })
         {
-            case 0:
-                // Out of the pause panel and the journal; what is in the hands is let go at the feet.
-                if (GameObject.FindIncludingInactive("PausePanel") is { ActiveInHierarchy: true }) { if (tidyClock > 0.3f) { ClickWidget("ResumeButton"); tidyClock = 0f; } return; }
-                if (m?.currentJournal != null) m.closeJournal(false);
-                if (m?.currentHeldObject != null)
-                {
-                    Move(0f, 0f, 0f, -6f);
-                    if (tidyClock > 0.8f) { Release(); Tap(KeyCode.E); tidyClock = 0f; }
-                    return;
-                }
-                Release();
-                tidyStep = PutsBack ? 1 : 3;
-                tidyClock = 0f;
-                return;
-            case 1:
-                if (tidyClock < 1f) return;
-                PutBack(house);
-                tidyStep = 2;
-                tidyClock = 0f;
-                return;
-            case 2:
-                // The player stands at the start a moment first, so the doors beside it have had their say.
-                if (tidyClock < 1f) return;
-                PutBackDoors(house);
-                tidyStep = 3;
-                tidyClock = 0f;
-                return;
-            default:
-                if (tidyClock < 1.5f) return;
-                Finish(house, "tidied");
-                return;
+            if (!ClickWidget("ResumeButton")) Tap(KeyCode.Escape);
+            handClock = 0f;
+            return;
         }
-    }
-
-    private void PutBack(HouseObjects house)
-    {
-        int moved = 0;
-        var what = new List<string>();
-        foreach (var (obj, pos, rot) in startPlaces)
+        if (m?.currentJournal != null) { Tap(KeyCode.Escape); handClock = 0f; return; }
+        if (m?.currentHeldObject != null && handTries < 8)
         {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            var body = obj.GetComponent<Rigidbody>();
-            if (body == null || body.IsKinematic) continue;
-            if (Vector3.Distance(obj.Transform.Position, pos) < 0.3f) continue;
-            what.Add(obj.Name);
-            obj.Transform.Position = pos;
-            obj.Transform.Rotation = rot;
-            foreach (var b in obj.GetComponentsInChildren<Rigidbody>())
-                if (!b.IsKinematic) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
-            moved++;
+            // Looking down at the feet (and a little to the side each try), then E.
+            Move(0f, 0f, handTries * 4f, -6f);
+            if (handClock > 0.8f) { Release(); Tap(KeyCode.E); handClock = 0.3f; handTries++; }
+            return;
         }
-        var gc = Game_Controller.Static;
-        int n = _PlayerPrefs.GetCurrentLevelNumber();
-        var start = gc.levelPositions[n - 1].Transform;
-        gc.PositonPlayer(gc.player, start.LocalPosition, start.LocalEulerAngles);
-        house.MainCamera.Transform.LocalEulerAngles = Vector3.Zero;
-        house.Player.GetComponent<Game.Player.MouseLook>()?.Init(house.Player.Transform, house.MainCamera.Transform);
-        Physics.SyncTransforms();
-        Log.Info($"Chaos:: tidied: {moved} things put back where the night started them, the player at the start ({string.Join(", ", what)}).");
-    }
-
-    private void PutBackDoors(HouseObjects house)
-    {
-        var what = new List<string>();
-        foreach (var (door, open) in startDoors)
-        {
-            if (door.IsDestroyed || door.IsDoorOpen() == open) continue;
-            what.Add(door.GameObject.Name + (open ? " opened" : " shut"));
-            // A door that opens as the player walks up is shut through its own handler, so it opens again.
-            var auto = door.GetComponentInChildren<AutomaticDoorHandler>();
-            if (open) door.OpenDoor();
-            else if (auto != null) auto.Close();
-            else door.CloseDoor();
-        }
-        if (house.Fridge.GetComponent<DemoFridgeScript>() is { } fridge && fridge.IsFridgeOpen() != fridgeOpenAtStart)
-        {
-            what.Add(fridgeOpenAtStart ? "fridge opened" : "fridge shut");
-            if (fridgeOpenAtStart) fridge.OpenFridge(); else fridge.CloseFridge();
-        }
-        Log.Info($"Chaos:: doors as they were ({string.Join(", ", what)}).");
+        Release();
+        if (handClock < 1.5f) return;
+        Finish(house, "left as it lay");
     }
 
     private void Finish(HouseObjects house, string how)
@@ -519,7 +445,6 @@ public sealed class Chaos : WorldSystem
         Release();
         if (shiftHeld) { VirtualInput.Release(KeyCode.LeftShift); shiftHeld = false; }
         phase = Phase.Done;
-        if (how == "tidied" && !PutsBack) how = "left as it lay";
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Chaos:: {played:0.#} s played ({uses} uses, {throws} throws or drops, {examines} examinations, {stairs} stair runs, {pauses} pauses), {HouseSafetyNet.Escapes} escapes caught by the net; {how}; {(Broken == null ? "the house held" : "BROKEN: " + Broken)}."));
     }

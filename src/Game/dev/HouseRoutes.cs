@@ -56,9 +56,15 @@ public sealed class HouseRoutes
                     if (hit.Normal.Y < 0.7f || Passable(hit.Collider)) continue;
                     var feet = hit.Point;
                     if (list.Any(f => MathF.Abs(f.Item1 - feet.Y) < 0.05f)) continue;
-                    if (Blocked(feet + new Vector3(0f, 0.62f, 0f), 0.3f, mask) || Blocked(feet + new Vector3(0f, 1.35f, 0f), 0.3f, mask)) continue;
-                    bool wide = !Blocked(feet + new Vector3(0f, 0.8f, 0f), 0.55f, mask);
-                    list.Add((feet.Y, wide ? 1f : 4f));
+                    // Room for the body; a doorway's casings leave it only a few centimetres either side, so a place
+                    // with less room than the body still counts (dearly), or the grid would miss the narrower doors.
+                    float cost;
+                    if (!Blocked(feet + new Vector3(0f, 0.62f, 0f), 0.3f, mask) && !Blocked(feet + new Vector3(0f, 1.35f, 0f), 0.3f, mask))
+                        cost = Blocked(feet + new Vector3(0f, 0.8f, 0f), 0.55f, mask) ? 4f : 1f;
+                    else if (!Blocked(feet + new Vector3(0f, 0.62f, 0f), 0.18f, mask) && !Blocked(feet + new Vector3(0f, 1.35f, 0f), 0.18f, mask))
+                        cost = 8f;
+                    else continue;
+                    list.Add((feet.Y, cost));
                 }
             }
     }
@@ -68,10 +74,11 @@ public sealed class HouseRoutes
         => c.GetComponentInParent<DemoDoorScript>() != null || c.GetComponentInParent<VyrInteractablePickupScript>() != null
            || c.AttachedRigidbody is { IsKinematic: false };
 
-    private static bool InSight(Vector3 a, Vector3 b)
+    /// <param name="leavesBlock">A door leaf counts as a wall (the place beyond an open leaf is not on this side).</param>
+    private static bool InSight(Vector3 a, Vector3 b, bool leavesBlock = false)
     {
         foreach (var h in Physics.RaycastAll(a, b - a, Vector3.Distance(a, b), CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
-            if (!Passable(h.Collider)) return false;
+            if (!Passable(h.Collider) || (leavesBlock && h.Collider.GetComponentInParent<DemoDoorScript>() != null)) return false;
         return true;
     }
 
@@ -101,7 +108,7 @@ public sealed class HouseRoutes
                         if (score >= bestScore) continue;
                         // Only a place on this side of the wall (a thin wall puts the next room's places as near).
                         var place = new Vector3(MinX + i * Cell, col[f].Y, MinZ + k * Cell);
-                        if (!InSight(new Vector3(p.X, col[f].Y + 0.4f, p.Z), place + new Vector3(0f, 0.4f, 0f))) continue;
+                        if (!InSight(new Vector3(p.X, col[f].Y + 0.4f, p.Z), place + new Vector3(0f, 0.4f, 0f), leavesBlock: true)) continue;
                         bestScore = score;
                         best = (i, k, f);
                     }
@@ -116,8 +123,22 @@ public sealed class HouseRoutes
     /// storey is the one whose floor lies at or a little below <paramref name="to"/>), straightened where nothing
     /// stands between them; null when no way joins them.
     /// </summary>
-    public List<Vector3>? Find(Vector3 from, Vector3 to)
-        => Anyhow(from, to) ?? ByTheStairs(from, to);
+    /// <param name="avoid">Places a walk got stuck on: the way keeps a body's width from them.</param>
+    public List<Vector3>? Find(Vector3 from, Vector3 to, IReadOnlyList<Vector3>? avoid = null)
+    {
+        this.avoid = avoid ?? Array.Empty<Vector3>();
+        try { return Anyhow(from, to) ?? ByTheStairs(from, to); }
+        finally { this.avoid = Array.Empty<Vector3>(); }
+    }
+
+    private IReadOnlyList<Vector3> avoid = Array.Empty<Vector3>();
+
+    private bool Avoided(Vector3 place)
+    {
+        foreach (var a in avoid)
+            if (MathF.Abs(a.Y - place.Y) < 1f && new Vector2(a.X - place.X, a.Z - place.Z).Length() < 0.35f) return true;
+        return false;
+    }
 
     private List<Vector3>? Anyhow(Vector3 from, Vector3 to)
         => Find(from, to, things: true, leaves: true) ?? Find(from, to, things: false, leaves: true) ?? Find(from, to, things: false, leaves: false);
@@ -140,6 +161,7 @@ public sealed class HouseRoutes
     {
         if (Nearest(from) is not { } start || Nearest(to) is not { } goal) return null;
         var blocked = leaves ? OpenLeaves() : new List<Bounds>();
+        var leafBoxes = blocked.ToList();
         // Loose things lying about (a plant a careless play knocked into a doorway) are walked round, all but the one walked to.
         var loose = new List<GameObject>();
         if (things)
@@ -161,10 +183,12 @@ public sealed class HouseRoutes
             }
         }
         var cost = new Dictionary<(int, int, int), float> { [start] = 0f };
+        var m0 = goal;
         var came = new Dictionary<(int, int, int), (int, int, int)>();
         var open = new PriorityQueue<(int I, int K, int F), float>();
         var goalAt = At(goal);
         var startAt = At(start);
+        bool startInLeaf = InLeaf(blocked, startAt) || InLeaf(blocked, from);
         open.Enqueue(start, 0f);
         bool found = false;
         while (open.TryDequeue(out var n, out _))
@@ -184,7 +208,10 @@ public sealed class HouseRoutes
                         if (MathF.Abs(next[f].Y - y) > MaxStep) continue;
                         // Out of a corner an open door or a dropped thing makes round the player, the first steps are free.
                         var place = new Vector3(MinX + i * Cell, next[f].Y, MinZ + k * Cell);
-                        if (Vector3.Distance(place, startAt) > 0.7f && InLeaf(blocked, place)) continue;
+                        if ((!startInLeaf || Vector3.Distance(place, startAt) > 0.7f) && InLeaf(blocked, place)) continue;
+                        // Never through a leaf itself, though (from the corner behind an open door the way goes round it).
+                        if (leaves && Crosses(leafBoxes, new Vector3(MinX + n.I * Cell, y, MinZ + n.K * Cell), place)) continue;
+                        if (m0 != (i, k, f) && Avoided(place)) continue;
                         // A diagonal step needs both its sides free (no corner cut through a wall end).
                         if (di != 0 && dk != 0 && (!Has(n.I + di, n.K, y) || !Has(n.I, n.K + dk, y))) continue;
                         float c = here + (di != 0 && dk != 0 ? 1.414f : 1f) * next[f].Cost;
@@ -207,6 +234,43 @@ public sealed class HouseRoutes
         return path;
     }
 
+    /// <summary>Every standing place joined to the one nearest <paramref name="from"/> (doors and loose things passable), as feet positions.</summary>
+    public List<Vector3> Reachable(Vector3 from)
+    {
+        var list = new List<Vector3>();
+        if (Nearest(from) is not { } start) return list;
+        var seen = new HashSet<(int, int, int)> { start };
+        var queue = new Queue<(int I, int K, int F)>();
+        queue.Enqueue(start);
+        while (queue.TryDequeue(out var n))
+        {
+            list.Add(At(n));
+            float y = columns[n.I * nz + n.K][n.F].Y;
+            for (int di = -1; di <= 1; di++)
+                for (int dk = -1; dk <= 1; dk++)
+                {
+                    int i = n.I + di, k = n.K + dk;
+                    if ((di == 0 && dk == 0) || i < 0 || k < 0 || i >= nx || k >= nz) continue;
+                    var next = columns[i * nz + k];
+                    for (int f = 0; f < next.Count; f++)
+                    {
+                        if (MathF.Abs(next[f].Y - y) > MaxStep) continue;
+                        if (di != 0 && dk != 0 && (!Has(n.I + di, n.K, y) || !Has(n.I, n.K + dk, y))) continue;
+                        if (seen.Add((i, k, f))) queue.Enqueue((i, k, f));
+                    }
+                }
+        }
+        return list;
+    }
+
+    /// <summary>Every standing place of the grid, as feet positions.</summary>
+    public IEnumerable<Vector3> Places()
+    {
+        for (int i = 0; i < nx; i++)
+            for (int k = 0; k < nz; k++)
+                foreach (var f in columns[i * nz + k]) yield return new Vector3(MinX + i * Cell, f.Y, MinZ + k * Cell);
+    }
+
     /// <summary>Where open door leaves stand now (a shut leaf is in its doorway and opens by its handle; an open one is in the way).</summary>
     private static List<Bounds> OpenLeaves()
     {
@@ -221,6 +285,28 @@ public sealed class HouseRoutes
                 if (!c.IsTrigger) list.Add(c.Bounds);
         }
         return list;
+    }
+
+    /// <summary>Whether the step from a to b (flat) passes through one of the boxes at the body's height.</summary>
+    private static bool Crosses(List<Bounds> boxes, Vector3 a, Vector3 b)
+    {
+        foreach (var box in boxes)
+        {
+            if (a.Y + 1.5f < box.Min.Y || a.Y > box.Max.Y) continue;
+            float t0 = 0f, t1 = 1f;
+            if (Slab(a.X, b.X - a.X, box.Min.X, box.Max.X, ref t0, ref t1) && Slab(a.Z, b.Z - a.Z, box.Min.Z, box.Max.Z, ref t0, ref t1)) return true;
+        }
+        return false;
+    }
+
+    private static bool Slab(float from, float step, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(step) < 1e-6f) return from >= min && from <= max;
+        float u = (min - from) / step, v = (max - from) / step;
+        if (u > v) (u, v) = (v, u);
+        t0 = MathF.Max(t0, u);
+        t1 = MathF.Min(t1, v);
+        return t0 <= t1;
     }
 
     private static bool InLeaf(List<Bounds> leaves, Vector3 feet)

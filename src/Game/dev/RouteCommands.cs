@@ -95,6 +95,26 @@ public static class RouteCommands
     /// <summary>Walks along the house's routes until the feet are within <paramref name="arrive"/> metres of <paramref name="to"/> (flat).</summary>
     public static IEnumerator RouteTo(ScriptContext ctx, Vector3 to, float arrive, string what, Func<Vector3>? follow = null)
     {
+        var aside = new Aside();
+        var walk = RouteCore(ctx, to, arrive, what, follow, aside);
+        while (walk.MoveNext()) yield return walk.Current;
+        // Still carrying a thing taken out of the way: let go of it behind before whatever the walk was for.
+        if (aside.Thing != null && Held(aside.Thing, null))
+        {
+            var drop = DropBehind(ctx);
+            while (drop.MoveNext()) yield return drop.Current;
+        }
+    }
+
+    /// <summary>A loose thing picked up out of the way, carried until the way is clear of where it lay.</summary>
+    private sealed class Aside
+    {
+        public GameObject? Thing;
+        public Vector3 From;
+    }
+
+    private static IEnumerator RouteCore(ScriptContext ctx, Vector3 to, float arrive, string what, Func<Vector3>? follow, Aside aside)
+    {
         var house = HouseObjects.Current ?? throw new ScriptException("no house in the scene");
         var body = house.Player.Transform;
         var cam = house.MainCamera.Transform;
@@ -102,6 +122,10 @@ public static class RouteCommands
         double start = ctx.Elapsed, lastProgress = ctx.Elapsed;
         int replans = 0;
         List<Vector3>? path = null;
+        var avoid = new List<Vector3>();
+        // Loose things already picked up and put aside once (one that cannot be taken is walked round).
+        var tried = new HashSet<GameObject>();
+        int fridgeUses = 0;
         int next = 0;
         float best = float.MaxValue;
         try
@@ -111,11 +135,24 @@ public static class RouteCommands
                 if (GameManager.Instance.win) yield break;
                 if (follow != null) to = follow();
                 var feet = Feet(body);
+                if (aside.Thing != null && (!Held(aside.Thing, null) || Flat(feet - aside.From) > 1.6f))
+                {
+                    // Carried far enough out of the corner it blocked: let go of it behind, then on.
+                    if (Held(aside.Thing, null))
+                    {
+                        var drop = DropBehind(ctx);
+                        while (drop.MoveNext()) yield return drop.Current;
+                    }
+                    aside.Thing = null;
+                    path = null;
+                    continue;
+                }
                 float left = Flat(to - feet);
                 if (left <= arrive && to.Y - feet.Y > -0.6f && to.Y - feet.Y < 2.4f) yield break;
                 if (path == null)
                 {
-                    path = HouseRoutes.Current.Find(feet, to);
+                    path = HouseRoutes.Current.Find(feet, to, avoid);
+                    if (path == null && avoid.Count > 0) { avoid.Clear(); path = HouseRoutes.Current.Find(feet, to); }
                     if (path == null) { yield return ScriptStep.Fail($"{what}: no way from {Fmt(feet)} to {Fmt(to)}"); yield break; }
                     path.Add(to);
                     next = 0;
@@ -137,9 +174,9 @@ public static class RouteCommands
                     }
                     // Near enough where something (the baby, a dropped thing) stands on the very place: a player stops there too.
                     if (left < MathF.Max(1.2f, arrive + 0.5f) && MathF.Abs(to.Y - feet.Y) < 2.4f) yield break;
-                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"RouteCommands:: {what}: stuck at {Fmt(feet)} on the way to {Fmt(aim)}; finding the way again."));
-                    // Shut in by the fridge's open door: a player shuts it.
-                    if (FridgeDoorBeside(house, feet))
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"RouteCommands:: {what}: stuck at {Fmt(feet)} on the way to {Fmt(aim)} (against {Against(body)}); finding the way again."));
+                    // Shut in by the fridge's door (open, or pressed half shut against the body): a player works it.
+                    if (fridgeUses < 2 && FridgeDoorBeside(house, feet) && ++fridgeUses > 0)
                     {
                         var shut = LookAt(ctx, () => Centre(house.FridgeDoor));
                         while (shut.MoveNext()) yield return shut.Current;
@@ -161,26 +198,21 @@ public static class RouteCommands
                         continue;
                     }
                     // A loose thing in the way (a plant knocked into a doorway): a player picks it up and puts it aside.
-                    if (ThingAhead(body, feet, aim, to) is { } thing)
+                    if (ThingAhead(body, feet, aim, to) is { } thing && tried.Add(thing))
                     {
-                        var clear = PutAside(ctx, thing);
-                        while (clear.MoveNext()) yield return clear.Current;
+                        var take = PickUp(ctx, thing);
+                        while (take.MoveNext()) yield return take.Current;
+                        if (Held(thing, null)) { aside.Thing = thing; aside.From = feet; }
+                        Log.Info($"RouteCommands:: {what}: {(Held(thing, null) ? "took" : "could not take")} {thing.Name} out of the way.");
                         path = null;
                         continue;
                     }
-                    // Wedged (against furniture a throw pushed, in a corner): back off a little, from the second time
-                    // with a jump as a player tries, and find the way again.
-                    SchemeDriver.Walk(0f, -1f);
-                    for (int i = 0; i < 12; i++) yield return null;
-                    if (replans >= 2)
-                    {
-                        var jump = InputBindings.Key(GameAction.Jump);
-                        VirtualInput.Press(jump);
-                        SchemeDriver.Walk(MathF.Sin(delta * Mathf.Deg2Rad), MathF.Cos(delta * Mathf.Deg2Rad));
-                        yield return null;
-                        VirtualInput.Release(jump);
-                        for (int i = 0; i < 30; i++) yield return null;
-                    }
+                    // Wedged (between a pushed chair and a desk, in a corner): the place it could not reach is kept
+                    // out of the next way, and the player works itself loose as one does, stepping back, to either
+                    // side and back at a slant, from the third time with a jump.
+                    avoid.Add(aim);
+                    var loose = WorkLoose(ctx, body, jump: replans >= 3);
+                    while (loose.MoveNext()) yield return loose.Current;
                     path = null;
                     continue;
                 }
@@ -201,9 +233,47 @@ public static class RouteCommands
         finally { SchemeDriver.Release(); }
     }
 
+    /// <summary>
+    /// Steps out of a wedge: back, back-left, back-right, left and right of the way it faced, a third of a second each,
+    /// until the body has moved a fifth of a metre; with <paramref name="jump"/> each step starts with a jump.
+    /// </summary>
+    private static IEnumerator WorkLoose(ScriptContext ctx, Transform body, bool jump)
+    {
+        var from = body.Position;
+        foreach (var (x, y) in new[] { (0f, -1f), (-0.7f, -0.7f), (0.7f, -0.7f), (-1f, 0f), (1f, 0f) })
+        {
+            if (jump)
+            {
+                var key = InputBindings.Key(GameAction.Jump);
+                VirtualInput.Press(key);
+                SchemeDriver.Walk(x, y);
+                yield return null;
+                VirtualInput.Release(key);
+            }
+            double t0 = ctx.Elapsed;
+            while (ctx.Elapsed - t0 < 0.35)
+            {
+                SchemeDriver.Walk(x, y);
+                yield return null;
+            }
+            SchemeDriver.Release();
+            if (Flat(body.Position - from) > 0.2f) yield break;
+        }
+    }
+
+    /// <summary>The solid things within a hand of the player's body (for the log of a stuck walk).</summary>
+    private static string Against(Transform body)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var dy in new[] { -0.6f, 0f, 0.5f })
+            foreach (var c in Physics.OverlapSphere(body.Position + new Vector3(0f, dy, 0f), PlayerBuilder.CapsuleRadius + 0.12f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
+                if (c is not CharacterController) names.Add(c.GetComponentInParent<DemoDoorScript>() is { } dd && c.GameObject.Name.EndsWith("_Leaf", StringComparison.Ordinal) ? string.Create(CultureInfo.InvariantCulture, $"{c.GameObject.Name} {(dd.IsDoorOpen() ? "open" : "shut")} {Fmt(c.Bounds.Min)}-{Fmt(c.Bounds.Max)}") : c.AttachedRigidbody is { IsKinematic: false } ? string.Create(CultureInfo.InvariantCulture, $"{c.GameObject.Name} {Fmt(c.Bounds.Min)}-{Fmt(c.Bounds.Max)}") : c.GameObject.Name);
+        return names.Count == 0 ? "nothing" : string.Join(", ", names);
+    }
+
     private static bool FridgeDoorBeside(HouseObjects house, Vector3 feet)
     {
-        if (house.Fridge.GetComponent<DemoFridgeScript>() is not { } fridge || !fridge.IsFridgeOpen()) return false;
+        if (house.Fridge.GetComponent<DemoFridgeScript>() == null) return false;
         // Beside it or pressed against it (from inside a corner a ray ahead sees nothing).
         foreach (var c in Physics.OverlapSphere(feet + new Vector3(0f, 1f, 0f), 0.6f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
             for (var t = c.Transform; t != null; t = t.Parent)
@@ -221,29 +291,44 @@ public static class RouteCommands
             foreach (var h in Physics.RaycastAll(feet + new Vector3(0f, height, 0f), dir, 1.1f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
                 if (h.Collider.GetComponentInParent<VyrInteractablePickupScript>() is { pickedUp: false } p && Flat(p.Transform.Position - goal) > 0.6f)
                     return p.GameObject;
+        // Or pressed against the body on the side of the way (beside the line a ray follows).
+        foreach (var height in new[] { 0.3f, 0.9f })
+            foreach (var c in Physics.OverlapSphere(feet + new Vector3(0f, height, 0f), PlayerBuilder.CapsuleRadius + 0.15f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
+                if (c.GetComponentInParent<VyrInteractablePickupScript>() is { pickedUp: false } p && Flat(p.Transform.Position - goal) > 0.6f
+                    && Vector3.Dot(new Vector3(c.Bounds.Center.X - feet.X, 0f, c.Bounds.Center.Z - feet.Z), dir) > -0.1f)
+                    return p.GameObject;
         return null;
     }
 
     /// <summary>Looks at the thing, picks it up, turns round and lets it go behind.</summary>
-    private static IEnumerator PutAside(ScriptContext ctx, GameObject thing)
+    private static IEnumerator PickUp(ScriptContext ctx, GameObject thing)
     {
         SchemeDriver.Release();
         var look = LookAt(ctx, () => Centre(thing));
         while (look.MoveNext()) yield return look.Current;
+        SchemeDriver.Release();
         var use = SchemeDriver.Use();
         while (use.MoveNext()) yield return use.Current;
         double from = ctx.Elapsed;
         while (ctx.Elapsed - from < 0.4) yield return null;
-        if (InteractablesBuilder.Manager?.currentHeldObject == null) yield break;
+    }
+
+    /// <summary>Turns round, lets what is in the hands go there (low, behind) and turns back.</summary>
+    private static IEnumerator DropBehind(ScriptContext ctx)
+    {
+        SchemeDriver.Release();
         var cam = HouseObjects.Current!.MainCamera.Transform;
+        var ahead = cam.Position + new Vector3(cam.Forward.X, 0f, cam.Forward.Z) * 2f;
         var behind = cam.Position - new Vector3(cam.Forward.X, 0f, cam.Forward.Z) * 2f + new Vector3(0f, -0.8f, 0f);
         var turn = LookAt(ctx, () => behind);
         while (turn.MoveNext()) yield return turn.Current;
         SchemeDriver.Release();
-        use = SchemeDriver.Use();
+        var use = SchemeDriver.Use();
         while (use.MoveNext()) yield return use.Current;
-        from = ctx.Elapsed;
+        double from = ctx.Elapsed;
         while (ctx.Elapsed - from < 0.8) yield return null;
+        turn = LookAt(ctx, () => ahead);
+        while (turn.MoveNext()) yield return turn.Current;
     }
 
     /// <summary>A door leaf (only a shut one if <paramref name="shutOnly"/>) right in front along the way (within a metre), or null.</summary>
@@ -277,6 +362,22 @@ public static class RouteCommands
             if (door.IsDoorOpen()) yield break;
         }
         if (parts.Handle.GetComponent<LockedDoorHandle>() != null) yield break;
+        if (!door.IsDoorOpen() && ClearOfSwing(parts) is { } clear)
+        {
+            // Standing where the leaf will swing (in the corner beside the hinge): first a step out in front of the doorway.
+            var body = house.Player.Transform;
+            var turnTo = house.Player.GetComponent<MouseLook>()!;
+            double from = ctx.Elapsed;
+            while (ctx.Elapsed - from < 3 && Flat(clear - Feet(body)) > 0.25f)
+            {
+                var d = clear - Feet(body);
+                float delta = Mathf.DeltaAngle(body.EulerAngles.Y, MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg);
+                SchemeDriver.Walk(MathF.Sin(delta * Mathf.Deg2Rad), MathF.Cos(delta * Mathf.Deg2Rad));
+                SchemeDriver.Turn(turnTo, Math.Clamp(delta, -6f, 6f), 0f);
+                yield return null;
+            }
+            SchemeDriver.Release();
+        }
         var look = LookAt(ctx, () => parts.Handle.Transform.Position);
         while (look.MoveNext()) yield return look.Current;
         SchemeDriver.Release();
@@ -284,6 +385,24 @@ public static class RouteCommands
         while (use.MoveNext()) yield return use.Current;
         double opened = ctx.Elapsed;
         while (ctx.Elapsed - opened < 1.5) yield return null;
+    }
+
+    /// <summary>
+    /// Where to stand to open a shut door when the player stands in the way its leaf swings (within its sweep, on
+    /// the side it opens to): straight out in front of the doorway past the leaf's reach; null when clear already.
+    /// </summary>
+    private static Vector3? ClearOfSwing(DoorParts parts)
+    {
+        var a = HousePlan.Apertures.FirstOrDefault(x => x.Name == parts.Name);
+        if (a.Name == null) return null;
+        var feet = Feet(HouseObjects.Current!.Player.Transform);
+        var centre = a.AlongX ? new Vector3(a.Centre, a.Bottom, a.Line) : new Vector3(a.Line, a.Bottom, a.Centre);
+        var normal = a.AlongX ? new Vector3(0f, 0f, a.SwingSide) : new Vector3(a.SwingSide, 0f, 0f);
+        var hinge = parts.Root.Transform.Position;
+        bool onSwingSide = Vector3.Dot(feet - centre, normal) > -0.1f;
+        bool inSweep = Flat(feet - hinge) < a.Width + PlayerBuilder.CapsuleRadius + 0.05f;
+        if (!onSwingSide || !inSweep || MathF.Abs(feet.Y - a.Bottom) > 1f) return null;
+        return centre + normal * (a.Width + 0.45f);
     }
 
     private static float PitchOf(Transform cam)

@@ -33,16 +33,17 @@ public class ChaosRunTests
     {
         var (code, output) = Run("--night", "4", "--chaos", "60", "--seed", "3", "--autoplay");
         Assert.True(code == 0, output);
-        var m = Regex.Match(output, @"Chaos:: (\d+) s played \((\d+) uses, (\d+) throws or drops, (\d+) examinations, (\d+) stair runs, (\d+) pauses\), (\d+) escapes caught by the net; tidied; the house held\.");
+        var m = Regex.Match(output, @"Chaos:: (\d+) s played \((\d+) uses, (\d+) throws or drops, (\d+) examinations, (\d+) stair runs, (\d+) pauses\), (\d+) escapes caught by the net; left as it lay; the house held\.");
         Assert.True(m.Success, output);
         Assert.Equal(60, int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         Assert.True(int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) > 0, "no uses: " + m.Value);
-        Assert.Contains("Chaos:: tidied:", output);
+        // Nothing put back by hand: the autoplay took the house over as the careless minute left it.
+        Assert.DoesNotContain("tidied", output);
         Assert.DoesNotContain("ERROR", output);
     }
 
     [Fact]
-    public void As_left_the_autoplay_takes_over_where_the_careless_play_left_things_and_wins()
+    public void The_older_as_left_option_is_still_accepted_and_the_autoplay_takes_over_where_the_careless_play_left_things()
     {
         var (code, output) = Run("--night", "4", "--chaos", "60", "--seed", "3", "--autoplay", "--as-left");
         Assert.True(code == 0, output);

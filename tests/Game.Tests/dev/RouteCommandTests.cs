@@ -88,4 +88,55 @@ public class RouteCommandTests
         Assert.True(second.ExitCode == 0, second.Error);
         Assert.True(fridge.IsFridgeOpen());
     }
+
+    /// <summary>Every room of both storeys, by a place a player can stand on in it.</summary>
+    public static TheoryData<string> Rooms() => new(Game.Scenes.Gameplay.HousePlan.AllRooms.Select(r => r.Name));
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void The_ways_join_the_entrance_hall_to_every_room_of_both_storeys(string name)
+    {
+        using var f = new GameplayFixture(2);
+        var room = Game.Scenes.Gameplay.HousePlan.AllRooms.Single(r => r.Name == name);
+        var routes = HouseRoutes.Current;
+        // Some place of the room (not necessarily its middle, where a bed may stand) is reached from the entrance hall.
+        var reached = routes.Reachable(new Vector3(-8.9f, 0f, 14f))
+            .Where(p => MathF.Abs(p.Y - room.Floor) < 0.1f && room.Contains(p.X, p.Z) && room.X0 + 0.4f < p.X && p.X < room.X1 - 0.4f && room.Z0 + 0.4f < p.Z && p.Z < room.Z1 - 0.4f)
+            .ToList();
+        Assert.True(reached.Count > 2, $"only {reached.Count} places of the {name} are joined to the entrance hall");
+        var path = routes.Find(new Vector3(-8.9f, 0f, 14f), reached[reached.Count / 2]);
+        Assert.NotNull(path);
+    }
+
+    [Fact]
+    public void Goto_walks_up_the_stairs_through_the_narrow_gallery_door_and_the_corridor_into_the_playroom()
+    {
+        using var f = new GameplayFixture(2);
+        var (runner, fastest) = Run(f, "goto 3 8 20");
+        Assert.True(runner.ExitCode == 0, runner.Error);
+        Assert.Same(Game.Scenes.Gameplay.HousePlan.Playroom, Game.Scenes.Gameplay.HousePlan.RoomAt(Feet(f).X, Feet(f).Z, upper: true));
+        Assert.InRange(fastest, 1f, 3f);
+    }
+
+    [Theory]
+    [InlineData(Game.Scenes.Gameplay.HousePlan.BedroomDoor, -9.0f, 0f, 33.3f)]          // beside the hinge in the nursery
+    [InlineData(Game.Scenes.Gameplay.HousePlan.UpstairsBedroomDoor, -11.61f, 8f, 15.57f)] // between the leaf and the wall upstairs
+    public void Goto_gets_out_of_the_corner_behind_an_open_door_and_through_it(string doorName, float x, float y, float z)
+    {
+        using var f = new GameplayFixture(2);
+        var door = f.House.Door(doorName).Root.GetComponent<DemoDoorScript>()!;
+        door.OpenDoor();
+        f.Runner.Step(90);
+        Assert.True(door.IsDoorOpen());
+        f.Controller.PositonPlayer(f.Controller.player, new Vector3(x, y + Game.Scenes.Gameplay.PlayerBuilder.OriginHeight + 0.05f, z), new Vector3(0f, 90f, 0f));
+        Physics.SyncTransforms();
+        f.Runner.Step(30);
+        // Out through the doorway the leaf stands beside: into the hallway below, or over the gallery into the corridor.
+        var to = y > 4f ? "goto -10.6 8 16.65" : "goto -8.6 0 31.4";
+        var (runner, fastest) = Run(f, to);
+        Assert.True(runner.ExitCode == 0, runner.Error);
+        Assert.Equal(y > 4f ? "Upstairs corridor" : "Hallway", Game.Scenes.Gameplay.HousePlan.RoomAt(Feet(f).X, Feet(f).Z, upper: y > 4f)?.Name);
+        // Walked (a swinging leaf may shove the body for a frame), never put there: a metre in a frame would be 60 m/s.
+        Assert.InRange(fastest, 1f, 8f);
+    }
 }
