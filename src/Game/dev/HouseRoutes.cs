@@ -161,6 +161,7 @@ public sealed class HouseRoutes
     {
         if (Nearest(from) is not { } start || Nearest(to) is not { } goal) return null;
         var blocked = leaves ? OpenLeaves() : new List<Bounds>();
+        // What a step may never pass through: open leaves, and loose things right beside the player.
         var leafBoxes = blocked.ToList();
         // Loose things lying about (a plant a careless play knocked into a doorway) are walked round, all but the one walked to.
         var loose = new List<GameObject>();
@@ -178,7 +179,10 @@ public sealed class HouseRoutes
             {
                 if (c.IsTrigger) continue;
                 var b = c.Bounds;
-                if (Vector3.Distance(b.ClosestPoint(to), to) < 0.6f || Vector3.Distance(b.ClosestPoint(from), from) < 0.4f) continue;
+                if (Vector3.Distance(b.ClosestPoint(to), to) < 0.6f) continue;
+                // One pressed against the player is not walked round at a body's width (the player stands in that
+                // width already), but the way does not go through it either.
+                if (Vector3.Distance(b.ClosestPoint(from), from) < 0.4f || Flat(b.ClosestPoint(from) - from) < PlayerBody) { leafBoxes.Add(b); continue; }
                 blocked.Add(b);
             }
         }
@@ -210,7 +214,7 @@ public sealed class HouseRoutes
                         var place = new Vector3(MinX + i * Cell, next[f].Y, MinZ + k * Cell);
                         if ((!startInLeaf || Vector3.Distance(place, startAt) > 0.7f) && InLeaf(blocked, place)) continue;
                         // Never through a leaf itself, though (from the corner behind an open door the way goes round it).
-                        if (leaves && Crosses(leafBoxes, new Vector3(MinX + n.I * Cell, y, MinZ + n.K * Cell), place)) continue;
+                        if (n != start && Crosses(leafBoxes, new Vector3(MinX + n.I * Cell, y, MinZ + n.K * Cell), place)) continue;
                         if (m0 != (i, k, f) && Avoided(place)) continue;
                         // A diagonal step needs both its sides free (no corner cut through a wall end).
                         if (di != 0 && dk != 0 && (!Has(n.I + di, n.K, y) || !Has(n.I, n.K + dk, y))) continue;
@@ -317,6 +321,10 @@ public sealed class HouseRoutes
                 && feet.Y < b.Max.Y && feet.Y > b.Min.Y - 1.5f) return true;
         return false;
     }
+
+    private const float PlayerBody = 0.45f;
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private bool Has(int i, int k, float y)
     {
