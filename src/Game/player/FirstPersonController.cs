@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Platform.CameraEffects;
 using Game.Platform.Joystick;
+using Game.World;
 using InputApi = Engine.Input.Input;
 
 namespace Game.Player;
@@ -113,6 +114,9 @@ public class FirstPersonController : Component
 
     public override void FixedUpdate()
     {
+        // Shoved into a piece of furniture (the fridge's cabinet), the player is first put back in front of it.
+        keepOuts ??= GameObject.FindObjectsOfType<FurnitureKeepOut>();
+        foreach (var k in keepOuts) if (!k.IsDestroyed && k.PutBackIfInside(m_CharacterController)) break;
         GetInput(out float speed);
         Vector3 desiredMove = enableMovement ? Transform.Forward * m_Input.Y + Transform.Right * m_Input.X : Vector3.Zero;
 
@@ -142,6 +146,8 @@ public class FirstPersonController : Component
         ProgressStepCycle(speed);
         UpdateCameraPosition(speed);
     }
+
+    private FurnitureKeepOut[]? keepOuts;
 
     private void GetInput(out float speed)
     {

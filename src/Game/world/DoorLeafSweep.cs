@@ -54,18 +54,22 @@ public class DoorLeafSweep : Component
         if (handle != null && handle.IsTrigger == solid) handle.IsTrigger = !solid;
     }
 
-    /// <summary>The middle of the leaf's free edge (the end away from the hinges).</summary>
+    /// <summary>The middle of the leaf's free edge: of its two upright edges, the one away from its hinge (the leaf's own origin).</summary>
     private Vector3 FreeEnd()
     {
-        if (leaf is not BoxCollider box) return leaf!.Transform.Position;
-        return leaf.Transform.TransformPoint(box.Center + new Vector3(box.Size.X / 2f, 0f, 0f));
+        var t = leaf!.Transform;
+        if (leaf is not BoxCollider box) return t.Position;
+        var a = t.TransformPoint(box.Center + new Vector3(box.Size.X / 2f, 0f, 0f));
+        var b = t.TransformPoint(box.Center - new Vector3(box.Size.X / 2f, 0f, 0f));
+        return Vector3.DistanceSquared(a, t.Position) >= Vector3.DistanceSquared(b, t.Position) ? a : b;
     }
 
     private (Vector3 Centre, Vector3 Half, Quaternion Rotation) LeafBox()
     {
         var t = leaf!.Transform;
         if (leaf is not BoxCollider box) return (t.Position, new Vector3(0.5f, 1f, 0.03f), t.Rotation);
-        return (t.TransformPoint(box.Center), box.Size * t.LossyScale / 2f, t.Rotation);
+        // A mirrored leaf (the fridge's, hung on the other side) has a negative scale: the box's size is unsigned.
+        return (t.TransformPoint(box.Center), Vector3.Abs(box.Size * t.LossyScale) / 2f, t.Rotation);
     }
 
     /// <summary>Moves a player overlapping the leaf at rest out of it, to the side the leaf swung from.</summary>

@@ -304,6 +304,8 @@ public static class InteractablesBuilder
         house.Fridge.AddComponent<Animator>(a => a.Controller = HingeController("Fridge", "OpenFridge", "CloseFridge", "SetFridgeOpen", "SetFridgeClosed", 0.8f,
             (pivot.Name, rest, rest * Quat.Euler(0f, KitchenBuilder.FridgeOpenYaw, 0f))));
         house.Fridge.AddComponent<DemoFridgeScript>(f => f.fridgeOpener = house.FridgeDoor);
+        // Shut on the player standing in front, the door steps them back into the kitchen, never into the cabinet.
+        house.Fridge.AddComponent<DoorLeafSweep>(d => d.leaf = house.FridgeDoor.GetComponent<Collider>());
         house.FridgeDoor.AddComponent<DemoCabinetInteractionScript>(h =>
         {
             h.ObjectType = DemoCabinetInteractionScript.type.fridge;

@@ -92,6 +92,14 @@ public static class KitchenBuilder
         foreach (float y in new[] { 0.56f, 0.9f, 1.22f }) Part(new Vector3(0f, y + 0.004f, -0.04f), new Vector3(w - 2f * t, 0.012f, d - 0.16f));
         fridge.IsStatic = false;
         objects.Fridge = fridge;
+        // Behind the shelves' front edges no player can walk: one found there (shoved in) is put back in front.
+        const float reach = 0.15f, back = -d / 2f + 0.04f;
+        fridge.AddComponent<Game.World.FurnitureKeepOut>(k =>
+        {
+            k.centre = new Vector3(0f, (0.13f + h - t) / 2f, (back + d / 2f - reach) / 2f);
+            k.size = new Vector3(w - 2f * t, h - t - 0.13f, d / 2f - reach - back);
+            k.front = d / 2f;
+        });
 
         // The door on its hinge, shut: local yaw 0, opening with a positive yaw. It hangs on the wall side (the
         // mesh's hinge mirrored across the fridge), so that open it stands against the wall and the room sees inside.
