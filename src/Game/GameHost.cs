@@ -110,8 +110,8 @@ public static class GameHost
         if (cl.Get("--floorplan") is { } floorplan) return Floorplan.Write(floorplan);
         bool windowed = !cl.Has("--headless") && soakRounds == 0;
         if ((windowed || cl.Command is "bench-render" or "bench-house") && WindowedStart.NoDisplayError() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }
-        if (cl.Command == "bench-render") return Dev.Bench.RenderBench.Run(window!);
-        if (cl.Command == "bench-house") return Dev.Bench.HouseBench.Run(window!, night > 0 ? night : 1);
+        if (cl.Command == "bench-render") return Dev.Bench.RenderBench.Run(WindowedStart.WithIcon(window!));
+        if (cl.Command == "bench-house") return Dev.Bench.HouseBench.Run(WindowedStart.WithIcon(window!), night > 0 ? night : 1);
 
         string dataDir = cl.Get("--data-dir") ?? Application.DefaultDataDirectory(GameFolder);
         dataDir = Path.GetFullPath(dataDir);

@@ -20,7 +20,7 @@ public static class WindowedStart
     /// <summary>Reads the window options; an error message or null.</summary>
     public static string? ReadOptions(CommandLine cl, out WindowOptions options)
     {
-        options = new WindowOptions { Title = "House of Nights", Fullscreen = cl.Has("--fullscreen"), Icon = Game.Content.Textures.GameIcon.Render(64), VerboseGraphicsLog = cl.Has("--verbose") };
+        options = new WindowOptions { Title = "House of Nights", Fullscreen = cl.Has("--fullscreen"), VerboseGraphicsLog = cl.Has("--verbose") };
         if (cl.Get("--resolution") is { } res && WindowOptions.TryParseResolution(res, out int w, out int h))
         {
             options.Width = w; options.Height = h;
@@ -33,6 +33,16 @@ public static class WindowedStart
         options.ScreenshotPath = cl.Get("--screenshot");
         if (options.ScreenshotPath != null && cl.Has("--headless")) return "option '--screenshot' needs a window (leave out '--headless')";
         return null;
+    }
+
+    /// <summary>
+    /// Paints the window's icon into <paramref name="options"/> (once): only a run that opens a window needs it, so a
+    /// headless run no longer paints it at every start (12-24 ms of a headless night's start).
+    /// </summary>
+    public static WindowOptions WithIcon(WindowOptions options)
+    {
+        options.Icon ??= Game.Content.Textures.GameIcon.Render(64);
+        return options;
     }
 
     /// <summary>
@@ -62,7 +72,7 @@ public static class WindowedStart
         // Build and paint the content on spare cores while the window opens and the first scene is built (the sounds
         // once the sound device is known).
         Game.Content.ContentWarmup.Start();
-        using var host = new WindowHost(options);
+        using var host = new WindowHost(WithIcon(options));
         host.Attach(world);
         // No sound device (a virtual display, a machine without sound): nothing is heard, so nothing is synthesised.
         if (!Engine.Audio.AudioSystem.EnsureIn(world).HasDevice) Game.Content.Audio.SoundBank.SynthesiseSamples = false;
