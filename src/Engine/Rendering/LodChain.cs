@@ -39,7 +39,13 @@ public sealed class LodChain
     {
         var set = made.GetValue(mesh, static m => new MeshData[8]);
         level = Math.Clamp(level, 0, levels.Length - 1);
-        return set[level] ??= MeshSimplifier.Simplify(mesh, (int)(mesh.TriangleCount * levels[level].Share));
+        if (set[level] == null)
+        {
+            // Every level at once: the first sight of a mesh pays for them all, not the moment it comes close (the baby
+            // picked up) or steps away.
+            for (int i = 0; i < levels.Length; i++) set[i] ??= MeshSimplifier.Simplify(mesh, (int)(mesh.TriangleCount * levels[i].Share));
+        }
+        return set[level];
     }
 
     /// <summary>The mesh to draw for <paramref name="mesh"/> seen from <paramref name="distance"/> metres.</summary>

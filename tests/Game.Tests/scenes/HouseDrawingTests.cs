@@ -61,6 +61,8 @@ public class HouseDrawingTests
         Assert.True(whole > 40_000, $"the whole baby has {whole} triangles");
         Assert.InRange(Drawn(1f), 1, 10_000);
         Assert.True(Drawn(6f) < Drawn(1f) / 2, $"{Drawn(6f)} triangles from 6 m, {Drawn(1f)} near");
+        // In the player's arms it fills the view: drawn from a richer level, still well under the whole mesh.
+        Assert.InRange(Drawn(HouseDetailBuilder.HeldDistance / 2f), Drawn(1f) * 3, whole * 2 / 3);
 
         var door = f.House.Door(HousePlan.KitchenDoor).Leaf.GetComponentsInChildren<Renderer>(true).First(r => r.DrawnMesh?.TriangleCount >= 5000);
         Assert.True(door.MeshAt(1f)!.TriangleCount < door.DrawnMesh!.TriangleCount * 0.6f);
