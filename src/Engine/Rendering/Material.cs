@@ -28,6 +28,7 @@ public sealed class Material
         MainTextureScale = copy.MainTextureScale;
         EmissionColor = copy.EmissionColor;
         EmissionMap = copy.EmissionMap;
+        NormalMap = copy.NormalMap;
         Transparent = copy.Transparent;
         Additive = copy.Additive;
         Unlit = copy.Unlit;
@@ -51,6 +52,10 @@ public sealed class Material
     public Color EmissionColor { get; set; } = Color.Black;
     /// <summary>Multiplies <see cref="EmissionColor"/>; uses the main texture's coordinates.</summary>
     public Texture2D? EmissionMap { get; set; }
+    /// <summary>Surface detail in place of geometry (panel grooves, mouldings): a tangent-space normal map on the main
+    /// texture's coordinates, red along increasing u, green along increasing v (the picture's rows going down), blue out of
+    /// the surface. Lit materials only.</summary>
+    public Texture2D? NormalMap { get; set; }
 
     /// <summary>Alpha-blended, drawn after opaque surfaces from back to front.</summary>
     public bool Transparent { get; set; }

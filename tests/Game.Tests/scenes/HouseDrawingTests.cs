@@ -64,8 +64,10 @@ public class HouseDrawingTests
         // In the player's arms it fills the view: drawn from a richer level, still well under the whole mesh.
         Assert.InRange(Drawn(HouseDetailBuilder.HeldDistance / 2f), Drawn(1f) * 3, whole * 2 / 3);
 
-        var door = f.House.Door(HousePlan.KitchenDoor).Leaf.GetComponentsInChildren<Renderer>(true).First(r => r.DrawnMesh?.TriangleCount >= 5000);
-        Assert.True(door.MeshAt(1f)!.TriangleCount < door.DrawnMesh!.TriangleCount * 0.6f);
+        // The door leaf is a plain slab with its panels in a normal map: nothing to lighten.
+        var door = f.House.Door(HousePlan.KitchenDoor).Leaf.GetComponentsInChildren<Renderer>(true).First(r => r.SharedMaterial == HouseMaterials.DoorLeaf);
+        Assert.Equal(12, door.MeshAt(1f)!.TriangleCount);
+        Assert.NotNull(door.SharedMaterial!.NormalMap);
         Assert.All(f.House.Player.GetComponentsInChildren<Renderer>(true), r => Assert.Null(r.Lods));
     }
 

@@ -39,6 +39,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     private RShader sprite, post, depthOnly, blitSmooth, blitFilm;
     private readonly LitProgram?[] programs = new LitProgram?[8 * (RenderSystem.MaxLights + 1) + 1];
+    // Surfaces with a normal map: compiled when first drawn, for 4 or 8 lights only (an object reached by fewer fills the
+    // rest with lights of no colour), so the few such surfaces add at most eight programs.
+    private readonly LitProgram?[] normalMapped = new LitProgram?[8];
 
     /// <summary>Below this smoothness a surface gets no highlight (and the cheaper program).</summary>
     public const float MatteBelow = 0.25f;
@@ -148,6 +151,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         spots &= lights > 0;
         int index = unlit ? programs.Length - 1 : lights * 8 + (emissionMap ? 1 : 0) + (glossy ? 2 : 0) + (spots ? 4 : 0);
         return programs[index] ??= new LitProgram(unlit ? 0 : lights, emissionMap || unlit, unlit, glossy && !unlit, spots && !unlit);
+    }
+
+    private LitProgram NormalMappedProgram(int lights, bool emissionMap, bool glossy)
+    {
+        bool eight = lights > 4;
+        int index = (eight ? 4 : 0) + (emissionMap ? 1 : 0) + (glossy ? 2 : 0);
+        return normalMapped[index] ??= new LitProgram(eight ? 8 : 4, emissionMap, unlit: false, glossy, spots: true, normalMap: true);
     }
 
     private static RTexture MakeTexture(int w, int h, Func<int, int, (byte, byte, byte, byte)> px, bool mips)
@@ -557,8 +567,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     {
         var mat = item.Material;
         bool emissionMap = mat.EmissionEnabled && mat.EmissionMap != null;
-        var program = Program(System.Numerics.BitOperations.PopCount((uint)item.LightMask), emissionMap, mat.Unlit, mat.Smoothness >= MatteBelow,
-            spots: (item.LightMask & spotMask) != 0);
+        bool normalMap = mat.NormalMap != null && !mat.Unlit;
+        int reaching = System.Numerics.BitOperations.PopCount((uint)item.LightMask);
+        var program = normalMap ? NormalMappedProgram(reaching, emissionMap, mat.Smoothness >= MatteBelow)
+            : Program(reaching, emissionMap, mat.Unlit, mat.Smoothness >= MatteBelow, spots: (item.LightMask & spotMask) != 0);
         PrepareProgram(program);
         if (!ReferenceEquals(mat, program.LastMaterial))
         {
@@ -581,6 +593,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
                 packPos[k] = framePos[i]; packCol[k] = frameCol[i]; packSpot[k] = frameSpot[i];
                 k++;
             }
+            // Slots beyond this object's lights (a normal-mapped program's fixed count) hold lights of no colour.
+            for (; k < program.LightCount; k++) { packPos[k] = default; packCol[k] = default; packSpot[k] = default; }
             program.SetArray(program.LightPosLoc, packPos.AsSpan(0, k));
             program.SetArray(program.LightColorLoc, packCol.AsSpan(0, k));
             program.SetArray(program.LightSpotLoc, packSpot.AsSpan(0, k));
@@ -589,6 +603,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         rmat.Shader = program.Shader;
         rmat.Maps[0].Texture = mat.MainTexture != null ? GetTexture(mat.MainTexture) : white;
         rmat.Maps[1].Texture = emissionMap ? GetTexture(mat.EmissionMap!) : white;
+        rmat.Maps[2].Texture = normalMap ? GetTexture(mat.NormalMap!) : default;
         bool doubleSided = mat.DoubleSided;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         else if (item.Flip) Rlgl.SetCullFace(0); // mirrored: cull the other side
@@ -838,6 +853,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         RL.UnloadTexture(softDot);
         RL.UnloadTexture(shadowDot);
         foreach (var p in programs) p?.Dispose();
+        foreach (var p in normalMapped) p?.Dispose();
         RL.UnloadShader(sprite);
         RL.UnloadShader(post);
         RL.UnloadShader(depthOnly);

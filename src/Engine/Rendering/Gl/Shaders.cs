@@ -35,10 +35,13 @@ internal static class Shaders
     // The program is compiled once per number of lights (0 to 8), with or without an emission map and a highlight:
     // a software rasteriser pays for every branch on both sides, so nothing here depends on a branch.
     // With no spot light among its lights (every lamp of the house) the cone test is left out.
-    public static string LitFragment(int lightCount, bool emissionMap, bool unlit, bool glossy, bool spots = true) => $$"""
+    // A normal map (surface detail where geometry was taken out) bends the normal in the fragment stage; its tangent frame
+    // comes from the screen derivatives of position and texture coordinates, so the vertex stage carries nothing more.
+    public static string LitFragment(int lightCount, bool emissionMap, bool unlit, bool glossy, bool spots = true, bool normalMap = false) => $$"""
         #version 330
         #define LIGHT_COUNT {{lightCount}}
         #define SPOTS {{(spots ? 1 : 0)}}
+        #define NORMAL_MAP {{(normalMap && !unlit ? 1 : 0)}}
         #define EMISSION_MAP {{(emissionMap ? 1 : 0)}}
         #define UNLIT {{(unlit ? 1 : 0)}}
         #define GLOSSY {{(glossy ? 1 : 0)}}
@@ -48,6 +51,9 @@ internal static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;     // main texture
         uniform sampler2D texture1;     // emission map
+        #if NORMAL_MAP
+        uniform sampler2D texture2;     // normal map
+        #endif
         uniform vec4 matColor;          // screen colour and alpha
         uniform vec3 emission;          // linear, zero when off
         uniform vec2 surface;           // x shininess (2..2048), y specular strength
@@ -81,6 +87,16 @@ internal static class Shaders
         #else
             vec3 N = normalize(fragNormal);
             N = gl_FrontFacing ? N : -N;
+        #if NORMAL_MAP
+            // The surface's own frame from how position and texture coordinates change across the pixel.
+            vec3 dpx = dFdx(fragPos), dpy = dFdy(fragPos);
+            vec2 dux = dFdx(fragUv), duy = dFdy(fragUv);
+            vec3 px = cross(N, dpx), py = cross(dpy, N);
+            vec3 T = py * dux.x + px * duy.x;
+            vec3 B = py * dux.y + px * duy.y;
+            vec3 tn = texture(texture2, fragUv).xyz * 2.0 - 1.0;
+            N = normalize(T * (tn.x * inversesqrt(max(dot(T, T), 1e-20))) + B * (tn.y * inversesqrt(max(dot(B, B), 1e-20))) + N * tn.z);
+        #endif
         #if GLOSSY
             vec3 V = normalize(viewPos - fragPos);
         #endif

@@ -7,52 +7,44 @@ namespace Game.Content.Meshes;
 /// <summary>Doors and their frames, the window, stairs and banister, and the security door's sliding leaf.</summary>
 internal static class BuildingMeshes
 {
-    private const float DoorWidth = 0.9f, DoorHeight = 2.1f, DoorThickness = 0.05f;
+    private const float DoorThickness = Textures.DoorTextures.Thickness;
+    private static readonly Vector4 DoorPaint = Rgb(0.74f, 0.7f, 0.62f);
     private const float OpeningWidth = 0.92f, OpeningHeight = 2.12f, WallThickness = 0.15f;
     public static readonly Vector3 HandleSpindle = new(0.82f, 1.0f, 0f);
     public static readonly Vector3 FrameHinge = new(-0.455f, 0.01f, 0f);
     private const float WindowSize = 1.2f, WindowDepth = 0.1f, WindowMember = 0.07f;
     public static readonly Vector3 GlassCentre = new(0f, WindowSize / 2f, 0f);
 
-    private static readonly Vector4 DoorPaint = Rgb(0.74f, 0.7f, 0.62f);
-
-    /// <summary>A four-panel door leaf: origin on the hinge edge at the bottom, the leaf along +x, alike on both faces.</summary>
+    /// <summary>
+    /// A four-panel door leaf: origin on the hinge edge at the bottom, the leaf along +x, alike on both faces. The leaf is
+    /// a plain slab; its stiles, rails, recessed panels, raised fields and beads are in its pictures ("doorPaint",
+    /// "doorNormal"), which both faces share at u = x / width, v = 1 - y / height. Its edges are mapped onto flat parts
+    /// of the stiles and rails, so they read as plain painted wood.
+    /// </summary>
     public static MeshData Door()
     {
         var b = new MeshBuilder();
-        const float w = DoorWidth, h = DoorHeight, t = DoorThickness;
-        const float stile = 0.12f, topRail = 0.15f, lockRail = 0.15f, bottomRail = 0.22f, muntin = 0.05f;
-        const float lockBottom = 0.95f;
-        var paint = DoorPaint;
-        // Frame of stiles and rails at full thickness.
-        b.RoundBox(new Vector3(stile / 2f, h / 2f, 0f), new Vector3(stile, h, t), 0.004f, paint, 2);
-        b.RoundBox(new Vector3(w - stile / 2f, h / 2f, 0f), new Vector3(stile, h, t), 0.004f, paint, 2);
-        b.RoundBox(new Vector3(w / 2f, h - topRail / 2f, 0f), new Vector3(w - 2f * stile + 0.004f, topRail, t), 0.004f, paint, 2);
-        b.RoundBox(new Vector3(w / 2f, lockBottom + lockRail / 2f, 0f), new Vector3(w - 2f * stile + 0.004f, lockRail, t), 0.004f, paint, 2);
-        b.RoundBox(new Vector3(w / 2f, bottomRail / 2f, 0f), new Vector3(w - 2f * stile + 0.004f, bottomRail, t), 0.004f, paint, 2);
-        b.RoundBox(new Vector3(w / 2f, (bottomRail + lockBottom) / 2f, 0f), new Vector3(muntin, lockBottom - bottomRail + 0.004f, t), 0.004f, paint, 2);
-        b.RoundBox(new Vector3(w / 2f, (lockBottom + lockRail + h - topRail) / 2f, 0f), new Vector3(muntin, h - topRail - lockBottom - lockRail + 0.004f, t), 0.004f, paint, 2);
-        // Four recessed panels with raised fields and a bead round each.
-        float panelW = (w - 2f * stile - muntin) / 2f;
-        foreach (var (y0, y1) in new[] { (bottomRail, lockBottom), (lockBottom + lockRail, h - topRail) })
+        const float w = Textures.DoorTextures.Width, h = Textures.DoorTextures.Height, t = Textures.DoorTextures.Thickness;
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        Vector2 FaceUv(Vector3 p) => new(p.X / w, 1f - p.Y / h);
+        // Each face: its normal, its two in-plane axes (u x v = -normal, so the corners run clockwise seen from the front), its mapping.
+        void Face(Vector3 n, Vector3 u, Vector3 v, Func<Vector3, Vector2> uv)
         {
-            foreach (float x0 in new[] { stile, stile + panelW + muntin })
-            {
-                var centre = new Vector3(x0 + panelW / 2f, (y0 + y1) / 2f, 0f);
-                var size = new Vector2(panelW, y1 - y0);
-                b.Box(centre, new Vector3(size.X + 0.004f, size.Y + 0.004f, 0.022f), Shade(paint, 0.92f));
-                b.RoundBox(centre, new Vector3(size.X - 0.07f, size.Y - 0.07f, 0.034f), 0.012f, Shade(paint, 1.04f), 3);
-                foreach (float face in new[] { -1f, 1f })
-                {
-                    float z = face * (t / 2f - 0.004f);
-                    b.RoundBox(new Vector3(centre.X, y0 + 0.008f, z), new Vector3(size.X, 0.012f, 0.008f), 0.003f, Shade(paint, 0.96f), 2);
-                    b.RoundBox(new Vector3(centre.X, y1 - 0.008f, z), new Vector3(size.X, 0.012f, 0.008f), 0.003f, Shade(paint, 0.96f), 2);
-                    b.RoundBox(new Vector3(x0 + 0.008f, centre.Y, z), new Vector3(0.012f, size.Y, 0.008f), 0.003f, Shade(paint, 0.96f), 2);
-                    b.RoundBox(new Vector3(x0 + panelW - 0.008f, centre.Y, z), new Vector3(0.012f, size.Y, 0.008f), 0.003f, Shade(paint, 0.96f), 2);
-                }
-            }
+            var centre = new Vector3(w / 2f, h / 2f, 0f) + n * Vector3.Dot(Abs(n), new Vector3(w, h, t) / 2f);
+            float hu = Vector3.Dot(Abs(u), new Vector3(w, h, t) / 2f), hv = Vector3.Dot(Abs(v), new Vector3(w, h, t) / 2f);
+            int Corner(float a, float c) { var p = centre + u * (a * hu) + v * (c * hv); return b.AddVertex(p, n, uv(p), white); }
+            int bl = Corner(-1f, -1f), tl = Corner(-1f, 1f), tr = Corner(1f, 1f), br = Corner(1f, -1f);
+            b.AddQuad(bl, tl, tr, br);
         }
+        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, FaceUv);
+        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, FaceUv);
+        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, p => new(0.02f + (p.Z + t / 2f) / w, 1f - p.Y / h));
+        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, p => new(0.92f + (p.Z + t / 2f) / w, 1f - p.Y / h));
+        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, p => new(p.X / w, 0.005f + (p.Z + t / 2f) / h));
+        Face(-Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ, p => new(p.X / w, 0.97f - (p.Z + t / 2f) / h));
         return b.Build();
+
+        static Vector3 Abs(Vector3 a) => Vector3.Abs(a);
     }
 
     /// <summary>The handle set through the door: a lever and a keyhole plate on each face; origin on the spindle, in the door's middle plane.</summary>

@@ -73,6 +73,8 @@ public static class TextureBank
         Add("nightPanorama", NightTextures.Panorama, false);
         Add("moonDisc", NightTextures.MoonDisc, false);
         Add("calendar", HouseholdTextures.Calendar, false);
+        Add("doorPaint", DoorTextures.Colour, false);
+        Add("doorNormal", DoorTextures.Normals, false);
 
         // Interface.
         Add("uiPanel", UiSprites.Panel, false);

@@ -105,5 +105,7 @@ internal static class TextureSizes
         ["moonDisc"] = (128, 128),
         ["nightPanorama"] = (1024, 256),
         ["calendar"] = (128, 176),
+        ["doorPaint"] = (256, 512),
+        ["doorNormal"] = (256, 512),
     };
 }

@@ -19,6 +19,14 @@ public static class HouseMaterials
     /// <summary>Furniture from the mesh bank: its colours are in the vertices.</summary>
     public static readonly Material Props = new("Props", Color.White) { Smoothness = 0.25f };
 
+    /// <summary>The painted door leaves: a plain slab whose panels and mouldings are in its paint and normal map.</summary>
+    public static readonly Material DoorLeaf = new("DoorLeaf", Color.White)
+    {
+        Smoothness = 0.25f,
+        MainTexture = HouseTextures.Get("doorPaint"),
+        NormalMap = HouseTextures.Get("doorNormal"),
+    };
+
     public static readonly Material HallWallpaper = Make("HallWallpaper", new Color(0.62f, 0.66f, 0.58f), "wallpaper");
     public static readonly Material BedroomWallpaper = Make("BedroomWallpaper", new Color(0.78f, 0.62f, 0.62f), "wallpaper");
     public static readonly Material Plaster = Make("Plaster", new Color(0.72f, 0.68f, 0.6f), "wallPlaster");

@@ -271,7 +271,7 @@ public static class ShellBuilder
             visual.Transform.SetParent(leaf.Transform, false);
             visual.Transform.LocalScale = new Vector3(leafWidth / MathF.Max(0.1f, hi.X - lo.X), leafHeight / MathF.Max(0.1f, hi.Y - lo.Y), 1f);
             visual.AddComponent<MeshFilter>().Mesh = bank;
-            visual.AddComponent<MeshRenderer>().Material = HouseMaterials.Props;
+            visual.AddComponent<MeshRenderer>().Material = HouseMaterials.DoorLeaf;
         }
         else
         {
