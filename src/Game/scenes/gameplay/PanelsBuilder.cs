@@ -224,7 +224,7 @@ public static class PanelsBuilder
     }
 
     /// <summary>Canvas units from the bottom of the screen to the lowest caption (the prompts sit below it).</summary>
-    public const float CaptionsBottom = 128f;
+    public const float CaptionsBottom = 142f;
 
     /// <summary>The night's countdown (stopped in every night; its text stays hidden).</summary>
     private static void BuildCountdown(Transform parent)

@@ -45,6 +45,37 @@ public class CaptionsTests
         Assert.False(GameObject.FindIncludingInactive("CaptionLine0")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void Two_captions_stand_clear_above_the_prompts_at_the_foot_of_the_screen(int w, int h)
+    {
+        Engine.Screen.Width = w; Engine.Screen.Height = h;
+        try
+        {
+            using var f = new GameplayFixture(1);
+            _PlayerPrefs.SetCaptions(true);
+            var laugh = Speaker("laugh");
+            var growl = SoundController.Static.growling;
+            growl.Loop = true;
+            f.Runner.Step();
+            laugh.Play();
+            growl.Play();
+            Game.Scenes.Gameplay.InteractablesBuilder.Manager!.setMouseHints("Drop", "Examine");
+            f.Runner.Step(2);
+            Assert.Equal(2, Shown.Showing.Count);
+            var pill = Engine.UI.UISystem.ScreenRectOf(GameObject.Find("MouseLMBHelperBackdrop")!);
+            foreach (var line in new[] { "CaptionLine0", "CaptionLine1" })
+            {
+                var r = Engine.UI.UISystem.ScreenRectOf(GameObject.Find(line)!);
+                Assert.True(r.YMax + 4f <= pill.Y, $"{w}x{h}: {line} reaches down to {r.YMax}, the prompts start at {pill.Y}");
+                Assert.True(r.Y >= 0f && r.X >= 0f && r.XMax <= w, $"{w}x{h}: {line} at {r}");
+            }
+        }
+        finally { Engine.Screen.Width = 1280; Engine.Screen.Height = 720; }
+    }
+
     [Fact]
     public void A_looping_growl_is_captioned_until_it_is_stopped_sounds_without_meaning_and_captions_off_show_nothing()
     {
