@@ -20,17 +20,24 @@ internal static class MenuArt
         {
             if (made.TryGetValue(key, out var t)) return t;
             var pill = TextureBank.Get(on ? "uiToggleOn" : "uiToggleOff");
-            var icon = TextureBank.Get("uiIcon" + key);
-            var img = new ImageData(pill.Width, pill.Height, (byte[])pill.Rgba.Clone());
-            int side = (int)(pill.Height * 0.62f);
-            int x = on ? (int)(pill.Width * 0.27f) - side / 2 : (int)(pill.Width * 0.73f) - side / 2;
-            int y = (pill.Height - side) / 2;
-            float tint = on ? 1f : 0.6f;
-            Blit(icon, img, x, y, side, tint);
+            // Painted when first drawn (the pill's size is known without painting it): a run that never shows the
+            // settings, headless above all, paints none of the six.
+            var img = ImageData.Deferred(pill.Width, pill.Height, () => Paint(pill, TextureBank.Get("uiIcon" + key), on));
             t = new Texture2D(img, "switch" + key) { WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
             made[key] = t;
             return t;
         }
+    }
+
+    private static ImageData Paint(ImageData pill, ImageData icon, bool on)
+    {
+        var img = new ImageData(pill.Width, pill.Height, (byte[])pill.Rgba.Clone());
+        int side = (int)(pill.Height * 0.62f);
+        int x = on ? (int)(pill.Width * 0.27f) - side / 2 : (int)(pill.Width * 0.73f) - side / 2;
+        int y = (pill.Height - side) / 2;
+        float tint = on ? 1f : 0.6f;
+        Blit(icon, img, x, y, side, tint);
+        return img;
     }
 
     /// <summary>Draws <paramref name="src"/> scaled to a square of <paramref name="side"/> pixels over <paramref name="dst"/>.</summary>
