@@ -123,6 +123,17 @@ public sealed partial class VyrInteractionManagerScript : Component
 
     // Every device reaches the kit through the player's input gate: nothing while a panel is open or the controls are hidden.
     private static bool InteractPressed() => PlayerInput.UseDown();
+
+    /// <summary>With the journal open the walking keys, the arrows and the pad's pad and bumpers turn its pages, and the
+    /// use key that opened it closes it again (its buttons and Escape still work).</summary>
+    private void JournalKeys()
+    {
+        if (InputBindings.Down(GameAction.MoveRight) || InputApi.GetKeyDown(KeyCode.GamepadDpadRight) || InputApi.GetKeyDown(KeyCode.GamepadRightBumper))
+            nextJournalPage();
+        else if (InputBindings.Down(GameAction.MoveLeft) || InputApi.GetKeyDown(KeyCode.GamepadDpadLeft) || InputApi.GetKeyDown(KeyCode.GamepadLeftBumper))
+            previousJournalPage();
+        else if (InputBindings.Down(GameAction.Use)) closeJournal(true);
+    }
     private static bool ExaminePressed() => PlayerInput.ExamineDown();
     private bool ExamineReleased() => !PlayerInput.ExamineHeld();
     private static bool SkipPressed() => PlayerInput.SkipDown();
@@ -200,7 +211,8 @@ public sealed partial class VyrInteractionManagerScript : Component
             if (!examiningObject) Carry(ray, cam);
             else Examine(cam);
         }
-        if (InteractPressed() && !examiningObject) Interact(cam);
+        if (currentJournal != null) JournalKeys();
+        else if (InteractPressed() && !examiningObject) Interact(cam);
         if (currentHeldObject != null && ExaminePressed()) StartExamining(cam);
         if (currentHeldObject != null && examiningObject && ExamineReleased()) EndExamining();
         SkipStep();

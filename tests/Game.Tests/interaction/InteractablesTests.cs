@@ -220,6 +220,43 @@ public sealed class InteractablesTests
         Assert.True(book.GetComponent<BoxCollider>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData(KeyCode.RightArrow, KeyCode.LeftArrow)]
+    [InlineData(KeyCode.D, KeyCode.A)]
+    [InlineData(KeyCode.GamepadDpadRight, KeyCode.GamepadDpadLeft)]
+    [InlineData(KeyCode.GamepadRightBumper, KeyCode.GamepadLeftBumper)]
+    public void The_open_journal_turns_its_pages_with_the_keys_a_player_reaches_for_and_the_use_key_closes_it(KeyCode next, KeyCode previous)
+    {
+        GameObject? book = null;
+        using var f = new KitFixture(k =>
+        {
+            book = KitFixture.Box("Book", KitFixture.Eye + new Vector3(0f, -0.3f, 1f), new Vector3(0.2f, 0.04f, 0.25f));
+            book.AddComponent<VyrInteractableJournalScript>(j =>
+                j.journalPages = new[] { new Texture2D(2, 2, "p0"), new Texture2D(2, 2, "p1"), new Texture2D(2, 2, "p2") });
+        });
+        f.Aim(book!.Transform.Position);
+        f.Step(2);
+        f.Tap(KeyCode.E);
+        Assert.Same(book, f.Manager.currentJournal);
+        var page = f.Manager.journalPage!.GameObject.GetComponent<Engine.UI.Image>()!;
+
+        var seen = new List<string>();
+        foreach (var key in new[] { next, next, next, previous, previous, previous })
+        {
+            f.Tap(key);
+            seen.Add(page.Sprite!.Name);
+        }
+        Assert.Equal(["p1", "p2", "p2", "p1", "p0", "p0"], seen);
+        Assert.Same(book, f.Manager.currentJournal);
+
+        f.Tap(KeyCode.E);
+        Assert.Null(f.Manager.currentJournal);
+        Assert.True(f.Controller.enableMovement);
+        Assert.False(page.Enabled);
+        f.Step(3);
+        Assert.Null(f.Manager.currentJournal); // the closing press does not open it again
+    }
+
     [Fact]
     public void A_journal_without_pages_opens_with_an_error_and_still_closes()
     {
