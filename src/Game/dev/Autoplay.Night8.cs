@@ -64,8 +64,9 @@ public sealed partial class Autoplay
         N8TakeBaby(lines);
         lines.Add(Walk(-8.05f, 24.5f));
         N8PutBackOnChangingTable(lines, "first-put-back");
+        int putBack = lines.Count;
         // The nappy takes off and flies upstairs; follow once it has landed.
-        lines.Add("wait " + P(N8FlightSeconds(o)));
+        if (!o.Nappy.ActiveInHierarchy) lines.Add("wait " + P(N8FlightSeconds(o)));
         N8OutOfWashroom(lines);
         N7UpTheStairs(lines);
         lines.Add(Walk(-12.45f, 15.3f));
@@ -88,6 +89,7 @@ public sealed partial class Autoplay
         lines.Add("wait 0.3");
         lines.Add("interact");
         lines.Add("wait 0.5");
+        int nappyTaken = lines.Count;
         // The baby waits on the kitchen counter: fetch it and put it back on the changing table.
         lines.Add(Walk(-7.4f, 19.3f));
         lines.Add(Walk(-5.6f, 19.3f));
@@ -96,6 +98,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-5.6f, 19.3f));
         lines.Add(Walk(-7.4f, 19.3f));
         N8PutBackOnChangingTable(lines, "second-put-back");
+        int secondPutBack = lines.Count;
         // The nappy from the entrance hall, tossed onto the changing table.
         N8OutOfWashroom(lines);
         Take(lines, "nappy", 1.0f);
@@ -107,6 +110,7 @@ public sealed partial class Autoplay
         lines.Add("interact");
         lines.Add("mark nappy-changed");
         lines.Add("wait 0.6");
+        int changed = lines.Count;
         // The baby to the TV.
         N8TakeBaby(lines);
         N8OutOfWashroom(lines);
@@ -114,6 +118,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-8.05f, 26.2f));
         DropOnSofa(lines, tv);
         lines.Add("wait 7.5");
+        int watched = lines.Count;
         // From the sofa through the hallway and the entrance hall into the kitchen, onto its seat at the table.
         lines.Add(Walk(0.9f, 28.3f));
         N8TakeBaby(lines);
@@ -135,5 +140,26 @@ public sealed partial class Autoplay
         lines.Add("interact");
         lines.Add("mark feeding");
         lines.Add("await-win 20");
+        // A careless play may have done the first chores already: the night goes on from what the objectives and
+        // the house show now.
+        int from = N8Stage(o) switch { 5 => watched, 4 => changed, 3 => secondPutBack, 2 => nappyTaken, 1 => putBack, _ => 0 };
+        lines.RemoveRange(0, from);
+    }
+
+    /// <summary>
+    /// How far night 8 has come, as the player sees it: 0 nothing done; 1 the baby put back once ("FIND THE NAPPI"
+    /// shown); 2 the nappy found; 3 the baby put back again (the changing table's wisp waits for the nappy); 4 the
+    /// nappy changed ("TAKE BABY TO WATCH TV" shown); 5 the TV watched ("... FEED HIM" shown).
+    /// </summary>
+    private static int N8Stage(HouseObjects o)
+    {
+        var stories = Game.Core.Game_Controller.Static.stories;
+        bool Shown(int i) => stories[i] is { } t && t.GameObject.ActiveInHierarchy;
+        bool Done(int i) => stories[i] is { } t && t.Value.EndsWith("(Complete)", StringComparison.Ordinal);
+        if (Shown(Game.Nights.L8Script.Objective.Feed)) return 5;
+        if (Shown(Game.Nights.L8Script.Objective.Tv) || Done(Game.Nights.L8Script.Objective.Nappy)) return 4;
+        if (Shown(Game.Nights.L8Script.Objective.FindNappy)) return 1;
+        if (o.Part("Night8/NappiVolume").ActiveInHierarchy) return 3;
+        return o.Nappy.ActiveInHierarchy ? 2 : 0;
     }
 }

@@ -138,6 +138,8 @@ public sealed partial class Autoplay : WorldSystem
                 var dir = Centre(thing) - cam.Position;
                 float angle = Vec3.Angle(cam.Forward, dir);
                 if (angle <= 1f) yield break;
+                // A thing that keeps moving (a baby swaying where it was dropped) is aimed at once the view picks it out.
+                if (angle <= 5f && ctx.Elapsed - start > 2.0 && Targeted(thing)) yield break;
                 if (ctx.Elapsed - start > 10.0)
                 {
                     yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"aim {args[0]}: still {angle:0.#} degrees off"));
@@ -151,6 +153,14 @@ public sealed partial class Autoplay : WorldSystem
             }
         }
         finally { Release(); }
+    }
+
+    /// <summary>Whether the view's target (what the reticle names) is the thing or a part of it.</summary>
+    private static bool Targeted(GameObject thing)
+    {
+        for (var t = Game.Scenes.Gameplay.InteractablesBuilder.Manager?.currentInteractableObject?.Transform; t != null; t = t.Parent)
+            if (t.GameObject == thing) return true;
+        return false;
     }
 
     /// <summary><c>approach THING METRES</c>: walks straight at a thing that may be moving until it is that close.</summary>
@@ -232,7 +242,8 @@ public sealed partial class Autoplay : WorldSystem
         // A careless play may have left the player anywhere: first back to where the night starts, the way a player walks.
         var start = Game_Controller.Static.levelPositions[night - 1].Transform.Position;
         var body = HouseObjects.Current.Player.Transform;
-        if (Vector3.Distance(start, body.Position) > 0.6f)
+        // (a plan that goes on from a later chore walks from wherever the player is)
+        if (Vector3.Distance(start, body.Position) > 0.6f && PlanOverride == null && !PlanGoesOn(lines, night))
             lines.Insert(0, $"goto {P(start.X)} {P(start.Y - Game.Scenes.Gameplay.PlayerBuilder.OriginHeight)} {P(start.Z)}");
         // The menus start the advertisements after consent; a night started straight away starts them here.
         if (!EveryNight) MobAdsNetwork.instance?.InitializeAds();
@@ -240,6 +251,10 @@ public sealed partial class Autoplay : WorldSystem
         runner.QuitWhenFinished = !EveryNight;
         World.AddSystem(runner);
     }
+
+    /// <summary>Whether the plan starts later than the night's first step (the chores before it are done).</summary>
+    private static bool PlanGoesOn(List<string> lines, int night)
+        => night switch { 2 => !Game.Nights.L2Script.Static.text.ActiveInHierarchy, 8 => N8Stage(HouseObjects.Current!) > 0, _ => false };
 
     private static string P(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
     private static string Walk(float x, float z) => $"walkto {P(x)} {P(z)}";
@@ -370,6 +385,7 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add("interact");
                 lines.Add("wait 0.6");
                 // The nappy is free now: take it, step back and toss it onto the changing table.
+                int nappy = lines.Count;
                 Take(lines, "nappy", 1.0f);
                 var centre = volume.Transform.Position;
                 lines.Add(Walk(centre.X, centre.Z + 1.45f));
@@ -377,6 +393,8 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add("wait 0.3");
                 lines.Add("interact");
                 lines.Add("await-win 20");
+                // Put back on the changing table already (a careless play did it; the hint is gone): on from the nappy.
+                if (!Game.Nights.L2Script.Static.text.ActiveInHierarchy) lines.RemoveRange(0, nappy);
                 break;
             }
             case 3:

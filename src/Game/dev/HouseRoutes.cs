@@ -94,7 +94,7 @@ public sealed class HouseRoutes
         int ci = (int)MathF.Round((p.X - MinX) / Cell), ck = (int)MathF.Round((p.Z - MinZ) / Cell);
         (int, int, int)? best = null;
         float bestScore = float.MaxValue;
-        for (int r = 0; r <= 4 && best == null; r++)
+        for (int r = 0; r <= 5 && best == null; r++)
             for (int i = ci - r; i <= ci + r; i++)
                 for (int k = ck - r; k <= ck + r; k++)
                 {
@@ -108,7 +108,9 @@ public sealed class HouseRoutes
                         if (score >= bestScore) continue;
                         // Only a place on this side of the wall (a thin wall puts the next room's places as near).
                         var place = new Vector3(MinX + i * Cell, col[f].Y, MinZ + k * Cell);
-                        if (!InSight(new Vector3(p.X, col[f].Y + 0.4f, p.Z), place + new Vector3(0f, 0.4f, 0f), leavesBlock: true)) continue;
+                        // (or, for a thing lying on furniture, in sight of a player's chest standing there)
+                        if (!InSight(new Vector3(p.X, col[f].Y + 0.4f, p.Z), place + new Vector3(0f, 0.4f, 0f), leavesBlock: true)
+                            && (p.Y - col[f].Y < 0.3f || !InSight(p + new Vector3(0f, 0.05f, 0f), place + new Vector3(0f, 1.1f, 0f), leavesBlock: true))) continue;
                         bestScore = score;
                         best = (i, k, f);
                     }
@@ -195,9 +197,15 @@ public sealed class HouseRoutes
         bool startInLeaf = InLeaf(blocked, startAt) || InLeaf(blocked, from);
         open.Enqueue(start, 0f);
         bool found = false;
+        // The place nearest the goal reached so far: a goal standing on furniture (a thing on a table's top is nearest
+        // to a place on the top) is walked up to instead.
+        var closest = start;
+        float closestD = float.MaxValue;
         while (open.TryDequeue(out var n, out _))
         {
             if (n == goal) { found = true; break; }
+            float dn = Flat(At(n) - goalAt);
+            if (dn < closestD && MathF.Abs(At(n).Y - goalAt.Y) < 1.5f) { closestD = dn; closest = n; }
             var col = columns[n.I * nz + n.K];
             float y = col[n.F].Y, here = cost[n];
             for (int di = -1; di <= 1; di++)
@@ -227,7 +235,11 @@ public sealed class HouseRoutes
                     }
                 }
         }
-        if (!found) return null;
+        if (!found)
+        {
+            if (closestD > 1.5f || !InSight(At(closest) + new Vector3(0f, 1.4f, 0f), to + new Vector3(0f, 0.3f, 0f), leavesBlock: true)) return null;
+            goal = closest;
+        }
         var path = new List<Vector3>();
         for (var n = goal; ; n = came[n])
         {
@@ -265,6 +277,21 @@ public sealed class HouseRoutes
                 }
         }
         return list;
+    }
+
+    /// <summary>The height of the standing place at (x, z) nearest <paramref name="nearY"/> (within a cell), or null.</summary>
+    public float? FloorAt(float x, float z, float nearY)
+    {
+        float? best = null;
+        int ci = (int)MathF.Round((x - MinX) / Cell), ck = (int)MathF.Round((z - MinZ) / Cell);
+        for (int i = ci - 1; i <= ci + 1; i++)
+            for (int k = ck - 1; k <= ck + 1; k++)
+            {
+                if (i < 0 || k < 0 || i >= nx || k >= nz) continue;
+                foreach (var f in columns[i * nz + k])
+                    if (f.Y < 10f && (best == null || MathF.Abs(f.Y - nearY) < MathF.Abs(best.Value - nearY))) best = f.Y;
+            }
+        return best;
     }
 
     /// <summary>Every standing place of the grid, as feet positions.</summary>
@@ -333,3 +360,4 @@ public sealed class HouseRoutes
         return false;
     }
 }
+

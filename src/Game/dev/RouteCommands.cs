@@ -106,6 +106,16 @@ public static class RouteCommands
         }
     }
 
+    /// <summary>Whether a thing let go a metre behind the player lies clear (a metre and a half) of the rest of the way.</summary>
+    private static bool OffTheWay(Vector3 feet, Transform body, List<Vector3>? path, int next)
+    {
+        if (path == null) return true;
+        var back = feet - new Vector3(body.Forward.X, 0f, body.Forward.Z) * 1f;
+        for (int i = next; i < path.Count; i++)
+            if (Flat(path[i] - back) < 1.5f && MathF.Abs(path[i].Y - feet.Y) < 1.5f) return false;
+        return true;
+    }
+
     /// <summary>A loose thing picked up out of the way, carried until the way is clear of where it lay.</summary>
     private sealed class Aside
     {
@@ -135,9 +145,9 @@ public static class RouteCommands
                 if (GameManager.Instance.win) yield break;
                 if (follow != null) to = follow();
                 var feet = Feet(body);
-                if (aside.Thing != null && (!Held(aside.Thing, null) || Flat(feet - aside.From) > 1.6f))
+                if (aside.Thing != null && (!Held(aside.Thing, null) || (Flat(feet - aside.From) > 2.5f && OffTheWay(feet, body, path, next))))
                 {
-                    // Carried far enough out of the corner it blocked: let go of it behind, then on.
+                    // Carried well away from the corner it blocked: let go of it behind, where the way does not come again.
                     if (Held(aside.Thing, null))
                     {
                         var drop = DropBehind(ctx);

@@ -135,7 +135,9 @@ public static class WalkCommands
                     {
                         routed = true;
                         var feet = RouteCommands.Feet(body);
-                        var round = RouteCommands.RouteTo(ctx, new Vector3(target.X, feet.Y, target.Y), ArriveDistance, $"walkto {args[0]} {args[1]}");
+                        // The floor there nearest the feet's height (a walk left on the stairs, or on the other storey).
+                        float y = HouseRoutes.Current.FloorAt(target.X, target.Y, feet.Y) ?? feet.Y;
+                        var round = RouteCommands.RouteTo(ctx, new Vector3(target.X, y, target.Y), ArriveDistance, $"walkto {args[0]} {args[1]}");
                         while (round.MoveNext()) yield return round.Current;
                         yield break;
                     }
