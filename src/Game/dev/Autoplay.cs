@@ -214,7 +214,7 @@ public sealed partial class Autoplay : WorldSystem
     /// </summary>
     public bool EveryNight { get; set; }
 
-    private Game_Controller? playing;
+    private Game_Controller? playing, seen;
 
     /// <summary>Tests: the lines to play instead of a night's own plan (a night that fails or hangs), or null for the plan.</summary>
     internal Func<int, List<string>?>? PlanOverride { get; set; }
@@ -230,6 +230,8 @@ public sealed partial class Autoplay : WorldSystem
         if (HouseObjects.Current == null || Game_Controller.Static == null || Game_Controller.Static.IsDestroyed) return;
         if (runner != null && (!EveryNight || playing == Game_Controller.Static)) return;
         if (HoldUntil != null && !HoldUntil()) return;
+        // The night sets itself up in its first frame (its objectives, which things are out): the plan reads it after.
+        if (seen != Game_Controller.Static) { seen = Game_Controller.Static; return; }
         if (EveryNight)
         {
             // A player cannot walk while an advertisement covers the house: the night starts once it is closed.

@@ -289,7 +289,11 @@ public sealed class HouseRoutes
             {
                 if (i < 0 || k < 0 || i >= nx || k >= nz) continue;
                 foreach (var f in columns[i * nz + k])
-                    if (f.Y < 10f && (best == null || MathF.Abs(f.Y - nearY) < MathF.Abs(best.Value - nearY))) best = f.Y;
+                {
+                    // A storey's floor, or a step of the stairs at the feet' height (not the tops of ceilings and roofs).
+                    bool floor = f.Y < 0.6f || MathF.Abs(f.Y - HousePoints.UpperFloor) < 0.6f || MathF.Abs(f.Y - nearY) < 0.6f;
+                    if (floor && (best == null || MathF.Abs(f.Y - nearY) < MathF.Abs(best.Value - nearY))) best = f.Y;
+                }
             }
         return best;
     }
