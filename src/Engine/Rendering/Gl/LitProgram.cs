@@ -23,10 +23,10 @@ internal sealed class LitProgram : IDisposable
     public bool LastFogless;
     public int LastLightMask = -1;
 
-    public LitProgram(int lightCount, bool emissionMap, bool unlit, bool glossy, bool spots, bool normalMap = false)
+    public LitProgram(int lightCount, bool emissionMap, bool unlit, bool glossy, bool spots, bool squaredFog, bool normalMap = false)
     {
         LightCount = lightCount;
-        Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lightCount, emissionMap, unlit, glossy, spots, normalMap));
+        Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lightCount, emissionMap, unlit, glossy, spots, squaredFog, normalMap));
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit program ({lightCount} lights) did not compile (see the raylib log above).");
         UvLoc = Loc("uvTransform"); ColorLoc = Loc("matColor"); EmissionLoc = Loc("emission"); SurfaceLoc = Loc("surface");
         AmbientLoc = Loc("ambient"); DirDirLoc = Loc("dirDir"); DirColorLoc = Loc("dirColor");

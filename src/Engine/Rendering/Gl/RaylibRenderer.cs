@@ -38,10 +38,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     private RShader sprite, post, depthOnly, blitSmooth, blitFilm;
-    private readonly LitProgram?[] programs = new LitProgram?[8 * (RenderSystem.MaxLights + 1) + 1];
+    private readonly LitProgram?[] programs = new LitProgram?[16 * (RenderSystem.MaxLights + 1) + 2];
     // Surfaces with a normal map: compiled when first drawn, for 4 or 8 lights only (an object reached by fewer fills the
-    // rest with lights of no colour), so the few such surfaces add at most eight programs.
-    private readonly LitProgram?[] normalMapped = new LitProgram?[8];
+    // rest with lights of no colour), so the few such surfaces add at most eight programs (a fog kind).
+    private readonly LitProgram?[] normalMapped = new LitProgram?[16];
 
     /// <summary>Below this smoothness a surface gets no highlight (and the cheaper program).</summary>
     public const float MatteBelow = 0.25f;
@@ -67,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private int lightCount;
     private int spotMask;    // which of the frame's lights are spot lights
     private Matrix4x4 frameWorldToCamera;
+    private bool frameSquaredFog;
     private Vector3 sortEye;
     private Comparison<ParticleSystem>? farFirst;
 
@@ -114,8 +115,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         if (!RL.IsShaderValid(sprite) || !RL.IsShaderValid(post) || !RL.IsShaderValid(depthOnly) || !RL.IsShaderValid(blitSmooth) || !RL.IsShaderValid(blitFilm))
             throw new InvalidOperationException("The renderer's shaders did not compile (see the raylib log above).");
         // The common variants now, so the first frames do not stall on compiling.
-        // (without spot lights: the house has none; a program with them compiles when first needed)
-        for (int n = 0; n <= RenderSystem.MaxLights; n++) { Program(n, emissionMap: false, unlit: false, glossy: false, spots: false); Program(n, emissionMap: false, unlit: false, glossy: true, spots: false); }
+        // (without spot lights and with squared fog, as in the house; the others compile when first needed)
+        for (int n = 0; n <= RenderSystem.MaxLights; n++)
+        {
+            Program(n, emissionMap: false, unlit: false, glossy: false, spots: false, squaredFog: true);
+            Program(n, emissionMap: false, unlit: false, glossy: true, spots: false, squaredFog: true);
+        }
         sViewPos = Loc(sprite, "viewPos"); sFogA = Loc(sprite, "fogA"); sFogB = Loc(sprite, "fogB"); sFogColor = Loc(sprite, "fogColor"); sFogMode = Loc(sprite, "fogMode");
         pRes = Loc(post, "resolution"); pTime = Loc(post, "time"); pVignette = Loc(post, "vignette"); pGrain = Loc(post, "grain");
         blitSmoothed = BlitLocations(blitSmooth);
@@ -146,18 +151,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     private static int Loc(RShader s, string name) => RL.GetShaderLocation(s, name);
 
-    private LitProgram Program(int lights, bool emissionMap, bool unlit, bool glossy, bool spots)
+    private LitProgram Program(int lights, bool emissionMap, bool unlit, bool glossy, bool spots, bool squaredFog)
     {
         spots &= lights > 0;
-        int index = unlit ? programs.Length - 1 : lights * 8 + (emissionMap ? 1 : 0) + (glossy ? 2 : 0) + (spots ? 4 : 0);
-        return programs[index] ??= new LitProgram(unlit ? 0 : lights, emissionMap || unlit, unlit, glossy && !unlit, spots && !unlit);
+        int index = unlit ? programs.Length - (squaredFog ? 1 : 2) : lights * 16 + (emissionMap ? 1 : 0) + (glossy ? 2 : 0) + (spots ? 4 : 0) + (squaredFog ? 8 : 0);
+        return programs[index] ??= new LitProgram(unlit ? 0 : lights, emissionMap || unlit, unlit, glossy && !unlit, spots && !unlit, squaredFog);
     }
 
-    private LitProgram NormalMappedProgram(int lights, bool emissionMap, bool glossy)
+    private LitProgram NormalMappedProgram(int lights, bool emissionMap, bool glossy, bool squaredFog)
     {
         bool eight = lights > 4;
-        int index = (eight ? 4 : 0) + (emissionMap ? 1 : 0) + (glossy ? 2 : 0);
-        return normalMapped[index] ??= new LitProgram(eight ? 8 : 4, emissionMap, unlit: false, glossy, spots: true, normalMap: true);
+        int index = (eight ? 4 : 0) + (emissionMap ? 1 : 0) + (glossy ? 2 : 0) + (squaredFog ? 8 : 0);
+        return normalMapped[index] ??= new LitProgram(eight ? 8 : 4, emissionMap, unlit: false, glossy, spots: true, squaredFog, normalMap: true);
     }
 
     private static RTexture MakeTexture(int w, int h, Func<int, int, (byte, byte, byte, byte)> px, bool mips)
@@ -371,6 +376,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         for (int i = 0; i < n; i++) if (frameLights[i].Type == LightType.Spot) spotMask |= 1 << i;
         Stats.Lights = n;
         (frameFogA, frameFogB) = FogParams();
+        // No fog is squared fog with no density (fogA.w 0).
+        frameSquaredFog = !RenderSettings.Fog || RenderSettings.FogMode == FogMode.ExponentialSquared;
         frameFogColor = RenderSettings.FogColor.ToVector3();
         frameExposure = RenderSettings.Exposure * RenderSettings.Brightness * 1.25f;
         SetVec3(sprite, sViewPos, eyeGl);
@@ -379,7 +386,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         SetVec3(sprite, sFogColor, frameFogColor);
     }
 
-    /// <summary>Fog as the shaders take it: exponential or linear without a branch; off is exponential with no density.</summary>
+    /// <summary>Fog as the shaders take it: exponential or linear without a branch; off is exponential with no density
+    /// (w, for the squared-fog programs: the density squared times log2(e), zero when off).</summary>
     private static (Vector4 A, Vector2 B) FogParams()
     {
         if (!RenderSettings.Fog) return (new Vector4(1f, 0f, 0f, 0f), new Vector2(1e9f, 0f));
@@ -388,7 +396,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         {
             FogMode.Linear => (new Vector4(0f, 0f, 0f, 0f), new Vector2(end, end > start ? 1f / (end - start) : 1e6f)),
             FogMode.Exponential => (new Vector4(1f, RenderSettings.FogDensity, 0f, 0f), new Vector2(1e9f, 0f)),
-            _ => (new Vector4(1f, RenderSettings.FogDensity, 1f, 0f), new Vector2(1e9f, 0f)),
+            _ => (new Vector4(1f, RenderSettings.FogDensity, 1f, RenderSettings.FogDensity * RenderSettings.FogDensity * 1.44269504f), new Vector2(1e9f, 0f)),
         };
     }
 
@@ -569,8 +577,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         bool emissionMap = mat.EmissionEnabled && mat.EmissionMap != null;
         bool normalMap = mat.NormalMap != null && !mat.Unlit;
         int reaching = System.Numerics.BitOperations.PopCount((uint)item.LightMask);
-        var program = normalMap ? NormalMappedProgram(reaching, emissionMap, mat.Smoothness >= MatteBelow)
-            : Program(reaching, emissionMap, mat.Unlit, mat.Smoothness >= MatteBelow, spots: (item.LightMask & spotMask) != 0);
+        var program = normalMap ? NormalMappedProgram(reaching, emissionMap, mat.Smoothness >= MatteBelow, frameSquaredFog)
+            : Program(reaching, emissionMap, mat.Unlit, mat.Smoothness >= MatteBelow, spots: (item.LightMask & spotMask) != 0, squaredFog: frameSquaredFog);
         PrepareProgram(program);
         if (!ReferenceEquals(mat, program.LastMaterial))
         {

@@ -37,10 +37,12 @@ internal static class Shaders
     // With no spot light among its lights (every lamp of the house) the cone test is left out.
     // A normal map (surface detail where geometry was taken out) bends the normal in the fragment stage; its tangent frame
     // comes from the screen derivatives of position and texture coordinates, so the vertex stage carries nothing more.
-    public static string LitFragment(int lightCount, bool emissionMap, bool unlit, bool glossy, bool spots = true, bool normalMap = false) => $$"""
+    // With squared fog (the house's), or none, the fog needs only the squared distance: no square root, one exp2.
+    public static string LitFragment(int lightCount, bool emissionMap, bool unlit, bool glossy, bool spots = true, bool squaredFog = false, bool normalMap = false) => $$"""
         #version 330
         #define LIGHT_COUNT {{lightCount}}
         #define SPOTS {{(spots ? 1 : 0)}}
+        #define SQUARED_FOG {{(squaredFog ? 1 : 0)}}
         #define NORMAL_MAP {{(normalMap && !unlit ? 1 : 0)}}
         #define EMISSION_MAP {{(emissionMap ? 1 : 0)}}
         #define UNLIT {{(unlit ? 1 : 0)}}
@@ -67,7 +69,7 @@ internal static class Shaders
         #endif
         uniform vec3 viewPos;
         uniform vec3 fogColor;          // screen colour
-        uniform vec4 fogA;              // x 1 for exponential fog, y density, z 1 when squared
+        uniform vec4 fogA;              // x 1 for exponential fog, y density, z 1 when squared, w density squared x log2(e)
         uniform vec2 fogB;              // linear fog: x end, y 1 / (end - start)
         uniform float exposure;
         out vec4 finalColor;
@@ -134,10 +136,15 @@ internal static class Shaders
         #endif
             // Fog per pixel: the main thread (which runs the vertex stage on a software rasteriser) is the one that waits,
             // so the vertex stage stays small and large surfaces need not be cut up for it.
+        #if SQUARED_FOG
+            vec3 toEye = viewPos - fragPos;
+            color = mix(fogColor, color, exp2(-dot(toEye, toEye) * fogA.w));
+        #else
             float dist = length(viewPos - fragPos);
             float lin = clamp((fogB.x - dist) * fogB.y, 0.0, 1.0);
             float k = fogA.y * dist;
             color = mix(fogColor, color, mix(lin, exp(-mix(k, k * k, fogA.z)), fogA.x));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;

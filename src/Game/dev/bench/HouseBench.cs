@@ -146,21 +146,22 @@ public static class HouseBench
         int mask = camera.CullingMask;
         camera.CullingMask = 0;
         var emptyReference = new List<double>();
-        double emptyCpu = 0, emptyRefCpu = 0;
+        double emptyCpu = 0, emptyRefCpu = 0, emptyMainCpu = 0;
         double EmptyMedian()
         {
             host.Run(world, 5);
             samples.Clear();
-            double hc = 0, rc = 0;
+            double hc = 0, rc = 0, mc = 0;
             for (int i = 0; i < FramesPerView; i++)
             {
-                double c0 = ProcessCpuMs();
+                double c0 = ProcessCpuMs(), m0 = ThreadCpuMs();
                 host.Run(world, 1);
                 double c1 = ProcessCpuMs();
+                mc += ThreadCpuMs() - m0;
                 emptyReference.Add(ReferenceFrame(reference));
                 hc += c1 - c0; rc += ProcessCpuMs() - c1;
             }
-            if (RenderSettings.EdgeSmoothing) { emptyCpu += hc; emptyRefCpu += rc; }
+            if (RenderSettings.EdgeSmoothing) { emptyCpu += hc; emptyRefCpu += rc; emptyMainCpu += mc; }
             var empty = samples.OrderBy(s => s).ToList();
             return empty[empty.Count / 2];
         }
@@ -183,7 +184,8 @@ public static class HouseBench
         double emptyRef = emptyReference[emptyReference.Count / 2];
         Console.WriteLine($"  no world in view (the work every view pays): median {emptyAll:F2} ms (goal: under 3 ms); without edge smoothing {noSmoothing:F2} ms, " +
                           $"without the film look too {noFilm:F2} ms; raw reference beside them {emptyRef:F2} ms: {emptyAll / emptyRef:F2}x, {noSmoothing / emptyRef:F2}x, {noFilm / emptyRef:F2}x; " +
-                          $"processor time a frame with edge smoothing {emptyCpu / (2 * FramesPerView):F2} ms against the reference's {emptyRefCpu / (2 * FramesPerView):F2} ms");
+                          $"processor time a frame with edge smoothing {emptyCpu / (2 * FramesPerView):F2} ms against the reference's {emptyRefCpu / (2 * FramesPerView):F2} ms " +
+                          $"({emptyMainCpu / (2 * FramesPerView):F2} ms of it on the main thread)");
         all.Sort();
         allReference.Sort();
         double allMedian = all[all.Count / 2], allP99 = all[(int)(all.Count * 0.99)], refAll = allReference[allReference.Count / 2];
@@ -226,10 +228,14 @@ public static class HouseBench
     private struct TimeSpec { public long Seconds, Nanoseconds; }
 
     /// <summary>Processor time used so far by every thread of the process (the rasteriser's threads too), in milliseconds.</summary>
-    private static double ProcessCpuMs()
+    private static double ProcessCpuMs() => CpuMs(2); // CLOCK_PROCESS_CPUTIME_ID
+
+    /// <summary>Processor time used so far by the calling thread, in milliseconds.</summary>
+    private static double ThreadCpuMs() => CpuMs(3); // CLOCK_THREAD_CPUTIME_ID
+
+    private static double CpuMs(int clock)
     {
-        const int ProcessCpuTimeId = 2; // CLOCK_PROCESS_CPUTIME_ID
-        if (!OperatingSystem.IsLinux() || ClockGetTime(ProcessCpuTimeId, out var ts) != 0) return 0;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(clock, out var ts) != 0) return 0;
         return ts.Seconds * 1000.0 + ts.Nanoseconds / 1e6;
     }
 
