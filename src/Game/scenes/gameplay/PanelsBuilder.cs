@@ -134,7 +134,9 @@ public static class PanelsBuilder
             var t = MenuKit.Label(p, "Sensitivity" + end, end, 18f, MenuKit.Ash, align, bold: true);
             t.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -178f), new Vector2(70f, 30f));
         }
-        MenuKit.TextButton(p, "ResumeButton", "RESUME", flow.BtnResume, new Vector2(360f, 64f), new Vector2(0f, -248f), new Vector2(0.5f, 1f), icon: "uiIconPlay", primary: true);
+        var resume = MenuKit.TextButton(p, "ResumeButton", "RESUME", flow.BtnResume, new Vector2(360f, 64f), new Vector2(0f, -248f), new Vector2(0.5f, 1f), icon: "uiIconPlay", primary: true);
+        // The keys start on RESUME (Enter twice plays on), not on the slider above it.
+        root.GetComponent<ButtonNavigator>()!.firstFocus = resume;
         MenuKit.TextButton(p, "PauseSettingsButton", "SETTINGS", openSettings, new Vector2(300f, 58f), new Vector2(0f, -326f), new Vector2(0.5f, 1f), icon: "uiIconSettings");
         MenuKit.TextButton(p, "ReplayButton", "REPLAY", flow.BtnReplay, new Vector2(240f, 60f), new Vector2(-130f, 40f), new Vector2(0.5f, 0f), icon: "uiIconReplay");
         MenuKit.TextButton(p, "MenuButton", "MENU", flow.BtnMenu, new Vector2(240f, 60f), new Vector2(130f, 40f), new Vector2(0.5f, 0f), icon: "uiIconHome");

@@ -79,5 +79,23 @@ public class PauseSettingsTests
         RenderSettings.LightSwitchRampSeconds = 0f;
     }
 
+    [Fact]
+    public void The_keys_on_the_pause_panel_start_on_resume_and_enter_plays_on()
+    {
+        using var f = new GameplayFixture(1);
+        f.Runner.AdvanceSeconds(6);
+        Tap(f, KeyCode.Escape);
+        Assert.True(Active("PausePanel"));
+        var nav = GameObject.Find("PausePanel")!.GetComponent<ButtonNavigator>()!;
+        Tap(f, KeyCode.DownArrow); // the first press shows where the keys are
+        Assert.Equal("ResumeButton", nav.Focused?.GameObject.Name);
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal("PauseSettingsButton", nav.Focused?.GameObject.Name);
+        Tap(f, KeyCode.UpArrow);
+        Tap(f, KeyCode.Return);
+        Assert.False(Active("PausePanel"));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     private static SettingsScreen Screen(GameplayFixture _) => GameObject.FindIncludingInactive("SettingsPanel")!.GetComponent<SettingsScreen>()!;
 }
