@@ -76,6 +76,22 @@ public sealed class CarrySweep
     /// <summary>How far the held thing reaches above its pivot, metres (the baby's crown over its feet).</summary>
     public float TopAbovePivot { get; private set; }
 
+    /// <summary>
+    /// The top measured again once the held thing hangs as it is carried: the baby taken up sitting hangs limp and
+    /// straight in the arms a frame later, half a metre taller than it sat.
+    /// </summary>
+    public void MeasureTop(GameObject held)
+    {
+        var t = held.Transform;
+        float top = float.MinValue;
+        foreach (var r in held.GetComponentsInChildren<Renderer>())
+        {
+            if (r.DrawnMesh is not { } mesh || !r.GameObject.ActiveInHierarchy) continue;
+            top = MathF.Max(top, r.Bounds.Max.Y);
+        }
+        if (top > float.MinValue) TopAbovePivot = MathF.Max(TopAbovePivot, top - t.Position.Y);
+    }
+
     /// <summary>Half the held thing's longest side, metres.</summary>
     public float HalfSize { get; private set; }
 
@@ -152,6 +168,9 @@ public sealed class CarrySweep
     /// Where a blocked carried thing may give way to, as (to the right, down, back toward the body) from where it
     /// should sit, metres, the nearest first: lower, then lower and to the side, then back into the arms.
     /// </summary>
+    /// <summary>How far below the eye the top of a thing held close under the chest stays at least, metres.</summary>
+    public const float CrownBelowEye = 0.35f;
+
     /// <summary>How far out of the middle of the view (drop over distance ahead) a blocked thing must sit before it is held close under the chest instead.</summary>
     public const float TuckedBelow = 0.35f;
 
@@ -169,6 +188,36 @@ public sealed class CarrySweep
     /// and then goes out, so a tread or floor below stops the thing where it is low instead of pulling it up.
     /// </summary>
     public Vector3 Carried(Vector3 eye, Vector3 wanted, Quaternion rotation, Quaternion view)
+        => BelowTheMiddle(eye, Placed(eye, wanted, rotation, view), rotation, view);
+
+    /// <summary>How far below the middle of the view the top of a carried thing stays at least (drop over distance ahead).</summary>
+    public const float BelowMiddle = 0.15f;
+
+    /// <summary>
+    /// The last word on a carried thing's place: lowered until its top sits below the middle of the view (on a
+    /// stair's foot with the next treads in the way it was held up to the crosshair); its dangling legs give way to
+    /// the stair.
+    /// </summary>
+    private Vector3 BelowTheMiddle(Vector3 eye, Vector3 pivot, Quaternion rotation, Quaternion view)
+    {
+        var inverse = Quaternion.Inverse(view);
+        float High(Vector3 top)
+        {
+            var rel = Vector3.Transform(top - eye, inverse);
+            if (rel.Z < 0.05f) return rel.Y < -CrownBelowEye ? -1f : 1f;
+            return rel.Y / rel.Z;
+        }
+        var offset = Vector3.Transform(LocalCentre, rotation);
+        for (int i = 0; i < 30; i++)
+        {
+            float high = MathF.Max(High(pivot + offset + Vector3.UnitY * HalfSize), High(pivot + Vector3.UnitY * TopAbovePivot));
+            if (high <= -BelowMiddle) break;
+            pivot.Y -= 0.05f;
+        }
+        return pivot;
+    }
+
+    private Vector3 Placed(Vector3 eye, Vector3 wanted, Quaternion rotation, Quaternion view)
     {
         var chest = eye - Vector3.UnitY * ChestBelowEye;
         var at = Reach(eye, chest, wanted, rotation, view, out bool clear);
@@ -195,6 +244,10 @@ public sealed class CarrySweep
             if (Physics.Raycast(chest, -Vector3.UnitY, out var floor, down + Radius, blocking, QueryTriggerInteraction.Ignore))
                 down = MathF.Max(0f, floor.Distance - Radius - Clearance);
             var tucked = chest - Vector3.UnitY * down - offset;
+            // Its crown well under the eye (a baby stood on the floor under the chest reached the player's chin and
+            // filled the view when looking down); its dangling legs give way to the floor or the stair.
+            float over = tucked.Y + TopAbovePivot - (eye.Y - CrownBelowEye);
+            if (over > 0f) tucked.Y -= over;
             if (Sunk(eye, tucked, rotation, view) > bestScore) best = tucked;
         }
         return best;
@@ -238,7 +291,10 @@ public sealed class CarrySweep
         float Out(Vector3 top)
         {
             var rel = Vector3.Transform(top - eye, inverse);
-            return rel.Z < 0.05f ? 100f - rel.Z : (-rel.Y + rel.X) / rel.Z;
+            // Level with the eye or behind it: out of view only when well below the eye, else the player's eye is
+            // inside it (the baby stood under the chest reached the chin).
+            if (rel.Z < 0.05f) return rel.Y < -CrownBelowEye ? 100f - rel.Z : -100f;
+            return (-rel.Y + rel.X) / rel.Z;
         }
         return MathF.Min(Out(pivot + Vector3.Transform(LocalCentre, rotation) + Vector3.UnitY * HalfSize), Out(pivot + Vector3.UnitY * TopAbovePivot));
     }

@@ -300,8 +300,12 @@ public sealed partial class VyrInteractionManagerScript : Component
             frame = Quat.Euler(Math.Min(pitch, CarryPitchLimit), e.Y, 0f);
             want = cam.Transform.Position + Vector3.Transform(pickup.LocalPosition + how.carryOffset, frame);
         }
-        held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, frame * turn * lastObjectHeldRotation, 0.2f);
-        held.Transform.Position = sweep.Carried(cam.Transform.Position, want, held.Transform.Rotation, cam.Transform.Rotation);
+        if (measureTopIn > 0 && --measureTopIn == 0) sweep.MeasureTop(held);
+        float dt = Time.DeltaTime;
+        held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, frame * turn * lastObjectHeldRotation, Ease(dt, CarryTurnSeconds));
+        var eye = cam.Transform.Position;
+        var target = sweep.Carried(eye, want, held.Transform.Rotation, cam.Transform.Rotation);
+        held.Transform.Position = EaseCarried(held, eye, cam.Transform.EulerAngles.Y, target, dt);
         sweep.KeepPartsInFront(held);
         currentChoreGuide = null;
         bool onPutBackLayer = Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide);
@@ -336,6 +340,73 @@ public sealed partial class VyrInteractionManagerScript : Component
             setMouseHints(mouseHintDropText, mouseHintExamineText);
         }
         if (!cameraZoomedIn) restorePreviousMouseSensitivity(true);
+    }
+
+    /// <summary>
+    /// How long the carried thing takes to glide to a new place in the arms, seconds (given way on the stairs,
+    /// tucked in at a door, out again): it starts and stops gently and is all but there after three times this.
+    /// </summary>
+    public const float CarryEaseSeconds = 0.08f;
+    /// <summary>How quickly it follows a turn in the hands, seconds (most of the way in about this).</summary>
+    public const float CarryTurnSeconds = 0.075f;
+
+    /// <summary>The share of the way to go this frame, whatever the frame rate: 1 − e^(−dt/τ).</summary>
+    public static float Ease(float dt, float seconds) => dt <= 0f ? 0f : 1f - MathF.Exp(-dt / seconds);
+
+    /// <summary>
+    /// One frame of a critically damped glide from <paramref name="from"/> to <paramref name="to"/> (it eases in
+    /// and out and does not overshoot), the same whatever the frame rate; <paramref name="speed"/> carries over.
+    /// </summary>
+    public static Vector3 Glide(Vector3 from, Vector3 to, ref Vector3 speed, float seconds, float dt)
+    {
+        if (dt <= 0f) return from;
+        float omega = 2f / seconds, x = omega * dt;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = from - to;
+        var push = (speed + omega * change) * dt;
+        speed = (speed - omega * push) * decay;
+        return to + (change + push) * decay;
+    }
+
+    // Where the carried thing sits, from the eye in the turned view's level axes (it turns with the player at once;
+    // only a change of place in the arms glides), and how fast that place moves. Null until the first carried
+    // frame after a pick-up.
+    private Vector3? carriedFromEye;
+    private Vector3 carriedSpeed;
+    private GameObject? carriedFor;
+    // Carried frames until the held thing hangs as it is carried and its top is measured again.
+    private int measureTopIn;
+
+    private Vector3 EaseCarried(GameObject held, Vector3 eye, float yaw, Vector3 target, float dt)
+    {
+        var level = Quat.Euler(0f, yaw, 0f);
+        var toLevel = Quaternion.Inverse(level);
+        var wanted = Vector3.Transform(target - eye, toLevel);
+        if (carriedFromEye is not { } now || !ReferenceEquals(carriedFor, held))
+        {
+            carriedFromEye = wanted; carriedFor = held; carriedSpeed = Vector3.Zero;
+            return target;
+        }
+        var eased = Glide(now, wanted, ref carriedSpeed, CarryEaseSeconds, dt);
+        var at = eye + Vector3.Transform(eased, level);
+        // On its way it never goes behind a wall: where a wall, a door or furniture (not a floor or a stair's tread,
+        // which it only dips into) hides the glided place from the chest and not its own place, it is held in front.
+        var offset = Vector3.Transform(sweep.LocalCentre, held.Transform.Rotation);
+        var chest = eye - Vector3.UnitY * CarrySweep.ChestBelowEye;
+        if (Vector3.DistanceSquared(at, target) > 1e-6f
+            && Physics.Linecast(chest, at + offset, out var hidden, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore)
+            && MathF.Abs(hidden.Normal.Y) < 0.7f
+            && !Physics.Linecast(chest, target + offset, out _, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
+        {
+            var d = at + offset - chest;
+            float len = d.Length();
+            float keep = MathF.Max(0f, hidden.Distance - sweep.Radius - CarrySweep.Clearance);
+            at = len > 1e-4f ? chest + d * (keep / len) - offset : target;
+            eased = Vector3.Transform(at - eye, toLevel);
+            carriedSpeed = Vector3.Zero;
+        }
+        carriedFromEye = eased;
+        return at;
     }
 
     private void Examine(Camera cam)
@@ -421,6 +492,8 @@ public sealed partial class VyrInteractionManagerScript : Component
         if (obj.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         if (obj.GetComponent<Collider>() is { } col) col.IsTrigger = true;
         sweep.Measure(obj);
+        carriedFromEye = null;
+        measureTopIn = 2;
         var eye = Camera.Main?.Transform.Position ?? interactionObjectPickupLocation!.Transform.Position;
         obj.Transform.Position = sweep.Place(eye, interactionObjectPickupLocation!.Transform.Position, obj.Transform.Rotation, out _);
         currentHeldObject = obj;

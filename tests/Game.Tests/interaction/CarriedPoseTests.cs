@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
@@ -83,12 +84,13 @@ public class CarriedPoseTests
     }
 
     /// <summary>The box round the thing's drawn corners as they land on the screen, clipped to the view: (left, bottom, right, top).</summary>
-    private static (float X0, float Y0, float X1, float Y1) BoxInView(Camera cam, GameObject thing)
+    private static (float X0, float Y0, float X1, float Y1) BoxInView(Camera cam, GameObject thing, params string[] parts)
     {
         float x0 = 1f, y0 = 1f, x1 = 0f, y1 = 0f;
         foreach (var r in thing.GetComponentsInChildren<Renderer>(true))
         {
             if (r.DrawnMesh is not { } mesh || !r.GameObject.ActiveInHierarchy) continue;
+            if (parts.Length > 0 && Array.IndexOf(parts, r.GameObject.Name) < 0) continue;
             var toWorld = r.Transform.LocalToWorldMatrix;
             foreach (var p in mesh.Positions)
             {
@@ -129,6 +131,108 @@ public class CarriedPoseTests
         Assert.True(share <= 1f / 6f, $"the carried baby covers {share:P0} of the view at ({x}, {z})");
         Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"the carried baby covers the middle of the view: {box}");
         Assert.True(v.Z <= 0f || v.Y < 0.5f && v.X > 0.5f, $"the carried baby's middle is at {v}, not below and right of the middle of the view");
+    }
+
+    /// <summary>Up all four flights of the stairs, round both landings and onto the gallery, from the entrance hall.</summary>
+    private static readonly Vector2[] UpTheStairs =
+    {
+        new(-11.0f, 18.9f), new(-13.55f, 18.9f), new(-13.55f, 14.6f), new(-13.55f, 13.7f), new(-16.55f, 13.7f),
+        new(-16.55f, 14.4f), new(-16.55f, 18.3f), new(-16.55f, 19.85f), new(-12.0f, 19.85f), new(-11.97f, 17.0f),
+        new(-12.3f, 16.6f), new(-10.6f, 16.65f), new(-7.0f, 16.6f),
+    };
+
+    /// <summary>
+    /// Carried up the stairs at a walk (the walk command's keys and look), frame by frame: in no frame does the
+    /// baby cover the middle of the view, and along a straight stretch its body moves only a little against the
+    /// eye from one frame to the next, seen or not (it glides to a new place in the arms instead of popping between
+    /// places: out in front, given way, held close under the chest).
+    /// </summary>
+    [Fact]
+    public void Carried_up_the_stairs_at_a_walk_the_baby_never_covers_the_middle_and_never_pops()
+    {
+        using var f = new GameplayFixture(7);
+        HouseHoldsEverythingTests.Stand(f, -11.0f, 18.9f, -1f, 0f, 0f);
+        f.Runner.Step();
+        var baby = f.House.Baby.Root;
+        HouseHoldsEverythingTests.TakeInFront(f, baby);
+        HouseHoldsEverythingTests.Stand(f, -11.0f, 18.9f, -1f, 0f, 0f);
+        f.Runner.AdvanceSeconds(0.5);
+        var camera = f.House.MainCamera.GetComponent<Camera>()!;
+        Game.Dev.WalkCommands.Register();
+        var runner = ScriptRunner.Parse(UpTheStairs.Skip(1).Select(p => FormattableString.Invariant($"walkto {p.X} {p.Y}")).ToArray(), "stairs");
+        runner.QuitWhenFinished = false;
+        f.Runner.World.AddSystem(runner);
+        Vector3? last = null;
+        var lastView = camera.Transform.Rotation;
+        float worstJump = 0f, seen = 0f, frames = 0f;
+        string worstAt = "";
+        while (!runner.Finished && frames < 60 * 90)
+        {
+            f.Runner.Step();
+            frames++;
+            Assert.Same(baby, InteractablesBuilder.Manager!.currentHeldObject);
+            var at = f.House.Player.Transform.Position;
+            var box = BoxInView(camera, baby);
+            Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"at ({at.X:0.00}, {at.Z:0.00}) the carried baby covers the middle of the view: {box}");
+            // Its body (the trunk and head; the limbs swing loose as they should): where its middle lands in the
+            // view, in or just out of it.
+            var trunk = BoxInView(camera, baby, "Torso", "Nappy", "HeadMesh");
+            bool turning = MathF.Abs(Quaternion.Dot(lastView, camera.Transform.Rotation)) < 0.99996f;
+            lastView = camera.Transform.Rotation;
+            if (trunk.X1 > trunk.X0 && trunk.Y1 > trunk.Y0) seen++;
+            var body = baby.GetComponentsInChildren<Renderer>().Where(r => r.GameObject.Name is "Torso" or "HeadMesh").Select(r => (r.Bounds.Min + r.Bounds.Max) / 2f).Aggregate((a, c) => (a + c) / 2f);
+            var v = Vector3.Transform(body - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+            if (last is { } before && !turning)
+            {
+                float jump = Vector3.Distance(before, v);
+                if (jump > 0.08f) output.WriteLine($"jump {jump:0.000} at ({at.X:0.00}, {at.Y:0.00}, {at.Z:0.00}): {before} -> {v}, body in view {trunk}");
+                if (jump > worstJump) { worstJump = jump; worstAt = $"({at.X:0.00}, {at.Y:0.00}, {at.Z:0.00})"; }
+            }
+            last = v;
+        }
+        Assert.Equal(0, runner.ExitCode);
+        output.WriteLine($"seen in {seen / frames:P0} of {frames} frames; the largest move of its body against the eye in one frame {worstJump:0.000} m at {worstAt}");
+        Assert.True(worstJump < 0.3f, $"the carried baby jumped {worstJump:0.000} m against the eye in one frame at {worstAt}");
+    }
+
+    /// <summary>
+    /// Its place in the arms changes (the view tipped up): it glides there, gently at first, most of the way in a
+    /// tenth of a second and all of it in three, the same whatever the frame rate.
+    /// </summary>
+    [Fact]
+    public void A_change_of_place_in_the_arms_glides_over_a_tenth_or_two_of_a_second_at_any_frame_rate()
+    {
+        Vector3 Run(double frameSeconds, double after)
+        {
+            using var f = new GameplayFixture(3);
+            f.Runner.FrameSeconds = frameSeconds;
+            HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, 0f);
+            f.Runner.Step();
+            var baby = f.House.Baby.Root;
+            HouseHoldsEverythingTests.TakeInFront(f, baby);
+            HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, 0f);
+            f.Runner.AdvanceSeconds(1);
+            var cam = f.House.MainCamera.Transform;
+            HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, -20f);
+            f.Runner.AdvanceSeconds(after);
+            return Vector3.Transform(baby.Transform.Position - cam.Position, Quaternion.Inverse(cam.Rotation));
+        }
+        var start = Run(1.0 / 60.0, 0.0);
+        var end = Run(1.0 / 60.0, 1.0);
+        float way = Vector3.Distance(start, end);
+        Assert.True(way > 0.1f, $"tipping the view moved the baby's place in the arms only {way:0.00} m");
+        // It starts gently: a small share of the way in the first frame.
+        var firstFrame = Run(1.0 / 60.0, 1.0 / 60.0);
+        float share = Vector3.Distance(start, firstFrame) / way;
+        Assert.InRange(share, 0.01f, 0.2f);
+        foreach (double rate in new[] { 1.0 / 30.0, 1.0 / 60.0, 1.0 / 144.0 })
+        {
+            var at = Run(rate, 0.1);
+            float left = Vector3.Distance(at, end) / way;
+            output.WriteLine($"frame {rate * 1000:0.0} ms: {left:P0} of the way left after 0.1 s");
+            Assert.InRange(left, 0.15f, 0.45f);
+            Assert.True(Vector3.Distance(Run(rate, 0.3), end) < 0.02f, $"at {rate * 1000:0.0} ms frames the baby has not reached its place after 0.3 s");
+        }
     }
 
     [Fact]
