@@ -20,11 +20,9 @@ public sealed partial class Autoplay
         lines.Add(Walk(-11.2f, 22.4f));
         lines.Add("mark washroom");
         lines.Add("wait 0.5");
-        // Beside the cupboard: take it.
+        // Beside the cupboard: take it (from wherever it lies, if a careless play had it out already).
         lines.Add(Walk(-10.7f, 23.1f));
-        lines.Add(Look(Centre(o.Talisman)));
-        lines.Add("wait 0.3");
-        lines.Add("interact");
+        lines.Add("take talisman");
         lines.Add("wait 0.5");
         lines.Add("mark talisman");
         // Back up the hallway into the study, and a stride short of the volume round the séance table.

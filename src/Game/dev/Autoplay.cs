@@ -115,7 +115,8 @@ public sealed partial class Autoplay : WorldSystem
             "nappy" => o.Nappy,
             "fridge" => o.FridgeDoor,
             "bottle-place" => o.Part("Night1/BottleVolume"),
-            _ => throw new ScriptException("no thing named '" + name + "' (baby, bottle, nappy, fridge or bottle-place)"),
+            "talisman" => o.Talisman,
+            _ => throw new ScriptException("no thing named '" + name + "' (baby, bottle, nappy, talisman, fridge or bottle-place)"),
         };
     }
 

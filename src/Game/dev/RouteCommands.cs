@@ -27,7 +27,7 @@ public static class RouteCommands
         if (registered) return;
         registered = true;
         ScriptRunner.RegisterCommand("goto", GoTo, "goto X Y Z");
-        ScriptRunner.RegisterCommand("take", Take, "take baby|bottle|nappy");
+        ScriptRunner.RegisterCommand("take", Take, "take baby|bottle|nappy|talisman");
     }
 
     /// <summary>
@@ -36,7 +36,7 @@ public static class RouteCommands
     /// </summary>
     private static IEnumerator Take(ScriptContext ctx, string[] a)
     {
-        ScriptContext.ExpectArgs(a, 1, 1, "take baby|bottle|nappy");
+        ScriptContext.ExpectArgs(a, 1, 1, "take baby|bottle|nappy|talisman");
         var thing = Autoplay.Thing(a[0]);
         var pickup = thing.GetComponent<VyrInteractablePickupScript>();
         var house = HouseObjects.Current!;
