@@ -9,7 +9,8 @@ namespace Game.World;
 /// A swinging door leaf never shoves or pins the player. While it swings, the leaf and its handle let everything
 /// through (their colliders are triggers), so a door opening beside the player never pushes them about. When it comes
 /// to rest where the player stands, the player is stepped out of it to the side it swung from (the ground it has just
-/// swept, so free), never to the far side, where an opened door would leave them in the corner behind it. It is solid
+/// swept), not to the far side, where an opened door would leave them in the corner behind it; only if something
+/// stands there, to the other side, and with no room on either the leaf lets them walk out of it. It is solid
 /// again only once nothing loose lies in it either: turned solid round the baby's limbs it would fling the baby through
 /// the wall.
 /// </summary>
@@ -86,10 +87,37 @@ public class DoorLeafSweep : Component
         if (!inLeaf || swing.LengthSquared() < 1e-10f) return;
         var normal = Vector3.Transform(Vector3.UnitZ, rot);
         float back = Vector3.Dot(swing, normal) > 0f ? -1f : 1f;
-        toPlayer.Z = back * (reach + StepOutClearance);
-        var to = centre + Vector3.Transform(toPlayer, rot);
-        player.Transform.Position = new Vector3(to.X, player.Transform.Position.Y, to.Z);
-        Physics.SyncTransforms();
+        // The side it swung from first; if something stands there (a thing lying on the floor, furniture) the other;
+        // with no room on either the player stays, and the leaf lets them through until they have walked out of it.
+        foreach (float side in (ReadOnlySpan<float>)[back, -back])
+        {
+            toPlayer.Z = side * (reach + StepOutClearance);
+            var to = centre + Vector3.Transform(toPlayer, rot);
+            var at = new Vector3(to.X, player.Transform.Position.Y, to.Z);
+            if (!RoomFor(cc, at)) continue;
+            player.Transform.Position = at;
+            Physics.SyncTransforms();
+            return;
+        }
+    }
+
+    /// <summary>Whether the player's capsule would stand clear of everything solid at <paramref name="at"/> (above its step height).</summary>
+    private bool RoomFor(CharacterController cc, Vector3 at)
+    {
+        var t = cc.Transform;
+        float r = cc.Radius * MathF.Max(t.LossyScale.X, t.LossyScale.Z);
+        float h = MathF.Max(cc.Height * t.LossyScale.Y, 2f * r);
+        var middle = at + Vector3.Transform(cc.Center * t.LossyScale, t.Rotation);
+        float bottom = middle.Y - h / 2f + cc.StepOffset, top = middle.Y + h / 2f;
+        var box = new Vector3(middle.X, (bottom + top) / 2f, middle.Z);
+        int n = Physics.OverlapBoxNonAlloc(box, new Vector3(r, (top - bottom) / 2f, r), Quaternion.Identity, found, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var c = found[i];
+            if (c == leaf || c == handle || c == cc) continue;
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Whether the player or a loose body still stands or lies in the leaf.</summary>

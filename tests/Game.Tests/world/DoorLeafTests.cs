@@ -101,6 +101,29 @@ public class DoorLeafTests
     }
 
     [Fact]
+    public void A_door_shut_on_the_player_with_a_teddy_lying_where_they_would_step_leaves_them_on_the_other_side()
+    {
+        using var f = new GameplayFixture(3);
+        var door = f.House.Door(HousePlan.LivingRoomDoor);
+        var handle = door.Handle.GetComponent<DemoCabinetInteractionScript>()!;
+        var teddy = GameObject.Find("Teddy")!;
+        handle.activate();
+        f.Runner.AdvanceSeconds(2);
+        teddy.Transform.Position = new Vector3(HousePlan.HallwayEast + 0.45f, 0.01f, 26.2f);
+        teddy.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        HouseHoldsEverythingTests.Stand(f, HousePlan.HallwayEast, 26.2f, 1f, 0f);
+        f.Runner.AdvanceSeconds(0.5);
+        handle.activate();
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 120; i++) { f.Runner.Step(); lowest = MathF.Min(lowest, teddy.Transform.Position.Y); }
+
+        var p = f.House.Player.Transform.Position;
+        Assert.True(p.X < HousePlan.HallwayEast - 0.025f - Radius + 0.01f, $"the player stands at {p}, not in the hallway");
+        Assert.True(lowest > -0.05f, $"the teddy was pushed down to {lowest}");
+        Assert.False(door.Leaf.GetComponent<BoxCollider>()!.IsTrigger);
+    }
+
+    [Fact]
     public void A_door_coming_to_rest_on_a_lying_teddy_lets_it_be_and_turns_solid_once_it_is_taken_away()
     {
         using var f = new GameplayFixture(3);

@@ -113,12 +113,18 @@ public static class ShellBuilder
         }
     }
 
+    /// <summary>How far a ground-floor wall's collider reaches below the floor's top, metres.</summary>
+    public const float WallFootDepth = 0.3f;
+
     private static void SolidWall(WallLine w, Transform shell, Opening[] openings)
     {
         int i = 0;
         foreach (var p in Split(w.From, w.To, w.Bottom, w.Top, openings))
         {
-            Vector3 lo = w.AlongX ? new(p.A0, p.Y0, w.Line - T) : new(w.Line - T, p.Y0, p.A0);
+            // A ground-floor wall's collider reaches down into the floor: with its foot at the floor's top, a thin
+            // thing lying against it (the talisman flat on the floor) was pushed out of it downwards, under the wall.
+            float y0 = p.Y0 <= HousePoints.GroundFloor + 1e-3f ? HousePoints.GroundFloor - WallFootDepth : p.Y0;
+            Vector3 lo = w.AlongX ? new(p.A0, y0, w.Line - T) : new(w.Line - T, y0, p.A0);
             Vector3 hi = w.AlongX ? new(p.A1, p.Y1, w.Line + T) : new(w.Line + T, p.Y1, p.A1);
             HouseKit.Barrier($"{w.Name}_{i++}", shell, lo, hi);
         }
