@@ -18,10 +18,11 @@ public enum DisplayMode
 /// </summary>
 public static class Display
 {
-    /// <summary>Window sizes offered to players, smallest first; those larger than the monitor are left out of <see cref="Resolutions"/>.</summary>
+    /// <summary>Window sizes offered to players, smallest first (4:3 ones and ultrawide monitors' among the 16:9 ones);
+    /// those larger than the monitor are left out of <see cref="Resolutions"/>.</summary>
     public static readonly (int Width, int Height)[] CommonResolutions =
     [
-        (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
+        (800, 600), (1024, 768), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1080), (2560, 1440), (3440, 1440), (3840, 2160),
     ];
 
     public static DisplayMode Mode { get; private set; }

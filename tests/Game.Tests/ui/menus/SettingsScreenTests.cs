@@ -248,6 +248,10 @@ public class SettingsKeyboardChoiceTests : MenuFixture
         Tap(KeyCode.RightArrow);
         Assert.Equal((1366, 768), _PlayerPrefs.GetResolution());
         Tap(KeyCode.LeftArrow);
+        Tap(KeyCode.LeftArrow);
+        Assert.Equal((1024, 768), _PlayerPrefs.GetResolution()); // the 4:3 sizes come before
+        Tap(KeyCode.LeftArrow);
+        Assert.Equal((800, 600), _PlayerPrefs.GetResolution());
         Tap(KeyCode.LeftArrow); // round to the largest
         Assert.Equal(Display.Resolutions[^1], _PlayerPrefs.GetResolution());
     }
