@@ -196,4 +196,39 @@ public class BabyFallTests
         Assert.True(body.Velocity.Length() < 0.1f, "the baby is still moving 8 s after it was let go");
         Assert.True(under && hit.Distance < 0.45f, $"the baby's head hangs {(under ? hit.Distance : -1f):0.00} m above {(under ? hit.Collider.GameObject.Name : "nothing")}");
     }
+
+    /// <summary>
+    /// Dropped against a door leaf with no room to throw, and walked into: the baby falls to the floor between
+    /// the player and the leaf and lies there, instead of hanging wedged in the air between them.
+    /// </summary>
+    [Theory]
+    [InlineData("LivingRoomDoor")]
+    [InlineData("StudyDoor")]
+    public void Dropped_between_the_player_and_a_door_leaf_and_walked_into_the_baby_lies_on_the_floor(string door)
+    {
+        using var f = new GameplayFixture(3);
+        var leaf = f.House.Door(door).Leaf;
+        var (lo, hi) = leaf.GetComponentInChildren<Renderer>()!.Bounds;
+        var middle = (lo + hi) / 2f;
+        var normal = hi.X - lo.X < hi.Z - lo.Z ? Vector3.UnitX : Vector3.UnitZ;
+        // The side of the leaf with room to stand.
+        if (Physics.Raycast(middle, normal, 1.2f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore)) normal = -normal;
+        var stand = middle + normal * 0.75f;
+        HouseHoldsEverythingTests.Stand(f, stand.X, stand.Z, -normal.X, -normal.Z, 10f);
+        f.Runner.Step();
+        var baby = f.House.Baby.Root;
+        HouseHoldsEverythingTests.TakeInFront(f, baby);
+        HouseHoldsEverythingTests.Stand(f, stand.X, stand.Z, -normal.X, -normal.Z, 10f);
+        f.Runner.AdvanceSeconds(0.5);
+        HouseHoldsEverythingTests.Tap(f, KeyCode.E);
+        Assert.Null(InteractablesBuilder.Manager!.currentHeldObject);
+        // Walking on into the leaf for a second.
+        VirtualInput.Press(KeyCode.W);
+        f.Runner.AdvanceSeconds(1);
+        VirtualInput.Release(KeyCode.W);
+        f.Runner.AdvanceSeconds(3);
+        float trunk = Lowest(baby, "Torso", "Nappy", "HeadMesh");
+        output.WriteLine($"{door}: the baby's body from {trunk:0.00} m, feet at {baby.Transform.Position}, player at {f.House.Player.Transform.Position}");
+        Assert.True(trunk < 0.2f, $"the baby hangs {trunk:0.00} m above the floor between the player and the {door} leaf");
+    }
 }

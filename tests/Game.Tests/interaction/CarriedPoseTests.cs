@@ -133,7 +133,20 @@ public class CarriedPoseTests
         Assert.True(v.Z <= 0f || v.Y < 0.5f && v.X > 0.5f, $"the carried baby's middle is at {v}, not below and right of the middle of the view");
     }
 
-    /// <summary>Up all four flights of the stairs, round both landings and onto the gallery, from the entrance hall.</summary>
+    /// <summary>Walks carrying the baby: up all four flights of the stairs, round both landings and along the upstairs corridor; the same back down; through the washroom's, the study's and the living room's doorways and the hallway.</summary>
+    public static TheoryData<string> Walks() => new() { "up the stairs", "down the stairs", "through the doorways" };
+
+    private static Vector2[] Route(string walk) => walk switch
+    {
+        "up the stairs" => UpTheStairs,
+        "down the stairs" => UpTheStairs.Reverse().ToArray(),
+        _ => new Vector2[]
+        {
+            new(-12.6f, 22.1f), new(-10.4f, 22.1f), new(-9.0f, 22.1f), new(-8.05f, 24.5f), new(-8.05f, 28.3f),
+            new(-10.4f, 28.3f), new(-8.05f, 28.3f), new(-8.05f, 26.2f), new(-5.6f, 26.2f), new(-1.0f, 27.9f),
+        },
+    };
+
     private static readonly Vector2[] UpTheStairs =
     {
         new(-11.0f, 18.9f), new(-13.55f, 18.9f), new(-13.55f, 14.6f), new(-13.55f, 13.7f), new(-16.55f, 13.7f),
@@ -141,25 +154,23 @@ public class CarriedPoseTests
         new(-12.3f, 16.6f), new(-10.6f, 16.65f), new(-7.0f, 16.6f),
     };
 
-    /// <summary>
-    /// Carried up the stairs at a walk (the walk command's keys and look), frame by frame: in no frame does the
-    /// baby cover the middle of the view, and along a straight stretch its body moves only a little against the
-    /// eye from one frame to the next, seen or not (it glides to a new place in the arms instead of popping between
-    /// places: out in front, given way, held close under the chest).
-    /// </summary>
-    [Fact]
-    public void Carried_up_the_stairs_at_a_walk_the_baby_never_covers_the_middle_and_never_pops()
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void Carried_at_a_walk_the_baby_never_covers_the_middle_of_the_view_and_never_pops(string walk)
     {
         using var f = new GameplayFixture(7);
-        HouseHoldsEverythingTests.Stand(f, -11.0f, 18.9f, -1f, 0f, 0f);
+        var route = Route(walk);
+        var dir = Vector2.Normalize(route[1] - route[0]);
+        float floor = route[0].X > -12.2f && route[0].Y < 17.3f ? HousePoints.UpperFloor : 0f;
+        HouseHoldsEverythingTests.Stand(f, route[0].X, route[0].Y, dir.X, dir.Y, 0f, floor);
         f.Runner.Step();
         var baby = f.House.Baby.Root;
         HouseHoldsEverythingTests.TakeInFront(f, baby);
-        HouseHoldsEverythingTests.Stand(f, -11.0f, 18.9f, -1f, 0f, 0f);
+        HouseHoldsEverythingTests.Stand(f, route[0].X, route[0].Y, dir.X, dir.Y, 0f, floor);
         f.Runner.AdvanceSeconds(0.5);
         var camera = f.House.MainCamera.GetComponent<Camera>()!;
         Game.Dev.WalkCommands.Register();
-        var runner = ScriptRunner.Parse(UpTheStairs.Skip(1).Select(p => FormattableString.Invariant($"walkto {p.X} {p.Y}")).ToArray(), "stairs");
+        var runner = ScriptRunner.Parse(route.Skip(1).Select(p => FormattableString.Invariant($"walkto {p.X} {p.Y}")).ToArray(), "walk");
         runner.QuitWhenFinished = false;
         f.Runner.World.AddSystem(runner);
         Vector3? last = null;
@@ -191,7 +202,7 @@ public class CarriedPoseTests
             last = v;
         }
         Assert.Equal(0, runner.ExitCode);
-        output.WriteLine($"seen in {seen / frames:P0} of {frames} frames; the largest move of its body against the eye in one frame {worstJump:0.000} m at {worstAt}");
+        output.WriteLine($"{walk}: seen in {seen / frames:P0} of {frames} frames; the largest move of its body against the eye in one frame {worstJump:0.000} m at {worstAt}");
         Assert.True(worstJump < 0.3f, $"the carried baby jumped {worstJump:0.000} m against the eye in one frame at {worstAt}");
     }
 
