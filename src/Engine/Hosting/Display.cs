@@ -33,6 +33,10 @@ public static class Display
     /// <summary>The monitor's size in pixels (kept current by the window host; 1920×1080 without one).</summary>
     public static (int Width, int Height) MonitorSize { get; internal set; } = (1920, 1080);
 
+    /// <summary>The fullscreen size last asked for that the monitor had no mode for (the window took the monitor's own
+    /// size instead), or null when the last change was honoured.</summary>
+    public static (int Width, int Height)? Unavailable { get; internal set; }
+
     /// <summary>Bumped by every request that changes something, so the host applies it once.</summary>
     internal static int Version { get; private set; }
 

@@ -246,6 +246,7 @@ public sealed class WindowHost : IDisposable
     {
         if (appliedDisplay == Display.Version) return;
         appliedDisplay = Display.Version;
+        Display.Unavailable = null;
         UpdateMonitor();
         if (Display.VSync != RL.IsWindowState(ConfigFlags.VSyncHint))
         {
@@ -292,6 +293,7 @@ public sealed class WindowHost : IDisposable
         RL.ToggleFullscreen();
         RL.SetWindowSize(mw, mh);
         RL.ToggleFullscreen();
+        Display.Unavailable = (sw, sh);
         Log.Info($"WindowHost:: the monitor has no {sw}x{sh} mode; fullscreen at its own {RL.GetScreenWidth()}x{RL.GetScreenHeight()}.");
         return true;
     }

@@ -47,7 +47,7 @@ public sealed class SettingsScreen : Component
     /// <summary>The video page's display rows, read again whenever the window's mode or size changes under them
     /// (the window host applies a request a frame later, or falls back to another size).</summary>
     public readonly List<Action> displayRefreshers = new();
-    private (DisplayMode, int, int, (int, int)) shownDisplay;
+    private (DisplayMode, int, int, (int, int), (int, int)?) shownDisplay;
 
     private readonly List<PendingSlider> pending = new();
     private int page;
@@ -150,7 +150,7 @@ public sealed class SettingsScreen : Component
         ShowKeys();
     }
 
-    private static (DisplayMode, int, int, (int, int)) DisplayNow() => (Display.Mode, Display.Width, Display.Height, Display.MonitorSize);
+    private static (DisplayMode, int, int, (int, int), (int, int)?) DisplayNow() => (Display.Mode, Display.Width, Display.Height, Display.MonitorSize, Display.Unavailable);
 
     public override void Update()
     {
@@ -158,6 +158,9 @@ public sealed class SettingsScreen : Component
         {
             shownDisplay = d;
             foreach (var r in displayRefreshers) r();
+            // Asked for a fullscreen size the monitor cannot show: say why the size did not change.
+            if (Display.Mode == DisplayMode.Fullscreen && Display.Unavailable is var (uw, uh))
+                SetStatus($"The monitor has no {uw} x {uh} mode: fullscreen stays at {Display.Width} x {Display.Height}.", true);
         }
         FlushSliders(force: false);
         if (capturing is { } action && World!.Clock.FrameCount > captureFrame) ReadCapture(action);

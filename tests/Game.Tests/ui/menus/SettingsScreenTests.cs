@@ -74,6 +74,36 @@ public class SettingsScreenTests : MenuFixture
     }
 
     [Fact]
+    public void A_fullscreen_size_the_monitor_has_no_mode_for_is_explained_on_the_video_page()
+    {
+        OpenSettings();
+        Click("SettingsTabVideo");
+        var status = Obj("SettingsStatus").GetComponent<Text>()!;
+        Assert.Equal("", status.Value);
+        try
+        {
+            // What the window host does when the monitor keeps its own mode: fullscreen at the monitor's size.
+            Display.Opened(DisplayMode.Fullscreen, 1920, 1080, true);
+            Display.Unavailable = (1280, 720);
+            Runner.Step();
+            Assert.Equal("The monitor has no 1280 x 720 mode: fullscreen stays at 1920 x 1080.", status.Value);
+            Assert.Equal(SettingsScreen.RefusalColour, status.Color);
+
+            // Honoured changes say nothing more.
+            status.Value = "";
+            Display.Unavailable = null;
+            Display.Opened(DisplayMode.Windowed, 1280, 720, true);
+            Runner.Step();
+            Assert.Equal("", status.Value);
+        }
+        finally
+        {
+            Display.Unavailable = null;
+            Display.Opened(DisplayMode.Windowed, 1280, 720, true);
+        }
+    }
+
+    [Fact]
     public void Escape_while_a_key_is_asked_for_cancels_the_question_and_keeps_the_screen_open_a_second_escape_closes_it()
     {
         OpenSettings();
