@@ -155,4 +155,22 @@ public class CameraTests : IDisposable
         Assert.Same(low, Camera.Main);
         Assert.Same(low, Camera.Active);
     }
+
+    // Slopes are x/z and y/z in the camera's space: a box 1 m wide, 5 m ahead, spans 0.2 of slope.
+    [Theory]
+    [InlineData(0f, 0f, 5f, true, -0.1f, 0.1f)]      // straight ahead
+    [InlineData(2f, 0f, 5f, true, 0.3f, 0.5f)]       // to the right: positive x slopes, narrower with distance
+    [InlineData(0f, 0f, -5f, false, float.MinValue, float.MaxValue)] // behind the eye: cannot be bounded
+    [InlineData(0f, 0f, 0.02f, false, float.MinValue, float.MaxValue)] // at the eye, closer than the near clip
+    public void A_box_covers_the_view_slopes_of_its_corners_and_one_round_or_behind_the_eye_covers_everything(
+        float x, float y, float z, bool bounded, float minX, float maxX)
+    {
+        var cam = MakeCamera("Eye", Vector3.Zero, Vector3.Zero);
+        var c = new Vector3(x, y, z);
+        bool got = cam.ViewSlopesOf(c - new Vector3(0.5f, 0.5f, 0f), c + new Vector3(0.5f, 0.5f, 0f), out var s);
+        Assert.Equal(bounded, got);
+        Assert.Equal(minX, s.X, 3);
+        Assert.Equal(maxX, s.Z, 3);
+        if (bounded) Assert.Equal(-0.1f, s.Y, 3);
+    }
 }
