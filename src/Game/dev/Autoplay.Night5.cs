@@ -33,6 +33,7 @@ public sealed partial class Autoplay
         lines.Add("wait 0.3");
         lines.Add("interact");
         lines.Add("mark first-bedtime");
+        int inBed = lines.Count;
         // The switch glows a second later: step up to it and switch the light off.
         lines.Add("wait 1.5");
         lines.Add(Walk(-13.55f, 13.0f));
@@ -50,8 +51,10 @@ public sealed partial class Autoplay
         lines.Add(Walk(-5.6f, 26.2f));
         lines.Add(Walk(-1.0f, 28.3f));
         lines.Add(Walk(chill.X - 1.0f, chill.Z));
+        int toTv = lines.Count - 1;
         lines.Add("mark tv-scene");
         lines.Add("wait 6");
+        int watched = lines.Count;
         // The baby glows in the nursery now: up the hallway, pick it up (it is settled) and into the crib.
         lines.Add(Walk(-1.0f, 28.3f));
         lines.Add(Walk(-5.6f, 26.2f));
@@ -60,6 +63,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-8.1f, 34.2f));
         Take(lines, "baby", 1.1f);
         lines.Add("mark settled");
+        int settled = lines.Count;
         // Back to the door and up to the crib from there, the way night 3 comes to it.
         lines.Add(Walk(-10.5f, 35.0f));
         lines.Add(Walk(-8.1f, 34.2f));
@@ -69,6 +73,12 @@ public sealed partial class Autoplay
         lines.Add("interact");
         lines.Add("mark second-bedtime");
         lines.Add("await-win 20");
+        // Chores a careless play did already, as the objectives show them: the night goes on from the next.
+        GoOnFrom(lines,
+            (Done(Game.Nights.L5Script.Objective.Bed), inBed, ["goto -13.55 8 13.0"]),
+            (Done(Game.Nights.L5Script.Objective.LightOff), toTv, ["goto -1 0 28.3"]),
+            (Done(Game.Nights.L5Script.Objective.WatchTv), watched, ["goto -8.05 0 31.6"]),
+            (Done(Game.Nights.L5Script.Objective.Settle), settled, ["take baby", "goto -8.1 0 34.2"]));
     }
 
     /// <summary>From the entrance hall through the arch, up the four flights of the stair hall to beside the bed upstairs.</summary>

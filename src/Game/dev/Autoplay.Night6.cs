@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Scenes.Gameplay;
 
 namespace Game.Dev;
@@ -27,7 +28,9 @@ public sealed partial class Autoplay
         lines.Add(Walk(-7.4f, 19.3f));
         lines.Add(Walk(-5.6f, 19.3f));
         // Round the dining table to a step short of the high chair: the baby is dropped onto its seat.
+        int toTable = lines.Count;
         SeatAtTable(lines, table);
+        int seated = lines.Count;
         // The bottle, as on night 1.
         lines.Add(Walk(-1.0f, 13.2f));
         BottleFromFridge(o, lines);
@@ -39,5 +42,10 @@ public sealed partial class Autoplay
         lines.Add("interact");
         lines.Add("mark feeding");
         lines.Add("await-win 20");
+        // Settled already (the objective finished), or seated at the table (the bottle's place shows its wisp, the
+        // baby sits in the high chair).
+        GoOnFrom(lines,
+            (Done(Game.Nights.L6Script.Objective.Settle), toTable, ["take baby", "goto -5.6 0 19.3"]),
+            (o.Part("Night6/BottleVolume").ActiveInHierarchy || Vector3.Distance(o.Baby.Root.Transform.Position, table) < 0.6f, seated, ["goto -1 0 13.2"]));
     }
 }

@@ -73,6 +73,7 @@ public sealed partial class Autoplay
         // The show, the fade and the baby free again.
         lines.Add("wait 7.5");
         lines.Add(Walk(0.9f, 28.3f));
+        int watched = lines.Count;
         Take(lines, "baby", 1.1f);
         // Out to the entrance hall and up to the bed.
         lines.Add(Walk(-1.0f, 28.3f));
@@ -82,6 +83,7 @@ public sealed partial class Autoplay
         lines.Add(Walk(-9.0f, 20.6f));
         N7UpTheStairs(lines);
         N7DropIntoUpstairsBed(lines, "first-bedtime");
+        int inBed = lines.Count;
         // Once the baby lies in bed the gallery's reset area is open: walk into it.
         lines.Add("wait 1.2");
         lines.Add(Walk(-12.45f, 15.3f));
@@ -90,10 +92,20 @@ public sealed partial class Autoplay
         lines.Add("wait 0.3");
         // Down past the scare to the chest in the stair hall, where the baby is now.
         N7DownTheStairs(lines);
+        int taken = lines.Count;
         Take(lines, "baby", 1.1f);
         lines.Add(Walk(-11.0f, 18.9f));
         N7UpTheStairs(lines);
         N7DropIntoUpstairsBed(lines, "second-bedtime");
         lines.Add("await-win 20");
+        // Chores a careless play did already: the show watched (the bed's objective shown), the first bedtime (the
+        // reset area's objective shown), the baby taken out of bed again (the bed's objective asks for it back).
+        var bed = Game.Core.Game_Controller.Static.stories[Game.Nights.L7Script.Objective.Bed];
+        GoOnFrom(lines,
+            (Shown(Game.Nights.L7Script.Objective.Bed), watched, []),
+            (Shown(Game.Nights.L7Script.Objective.LeaveRoom), inBed, ["goto -12.45 8 15.3"]),
+            (bed.Value == Game.Nights.L7Script.BackToBedWording, taken, []));
+        // Taken out of bed again, wherever the baby is now: back to the foot of the stairs with it, and up.
+        if (bed.Value == Game.Nights.L7Script.BackToBedWording) lines.Insert(lines.IndexOf("take baby") + 1, "goto -11 0 18.9");
     }
 }

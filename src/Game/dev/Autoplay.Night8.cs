@@ -142,8 +142,13 @@ public sealed partial class Autoplay
         lines.Add("await-win 20");
         // A careless play may have done the first chores already: the night goes on from what the objectives and
         // the house show now.
-        int from = N8Stage(o) switch { 5 => watched, 4 => changed, 3 => secondPutBack, 2 => nappyTaken, 1 => putBack, _ => 0 };
-        lines.RemoveRange(0, from);
+        int stage = N8Stage(o);
+        GoOnFrom(lines,
+            (stage == 1, putBack, ["goto -9 0 20.6"]),
+            (stage == 2, nappyTaken, ["goto -7.4 0 19.3"]),
+            (stage == 3, secondPutBack, ["goto -9 0 20.6"]),
+            (stage == 4, changed, []),
+            (stage == 5, watched, []));
     }
 
     /// <summary>
@@ -153,9 +158,6 @@ public sealed partial class Autoplay
     /// </summary>
     private static int N8Stage(HouseObjects o)
     {
-        var stories = Game.Core.Game_Controller.Static.stories;
-        bool Shown(int i) => stories[i] is { } t && t.GameObject.ActiveInHierarchy;
-        bool Done(int i) => stories[i] is { } t && t.Value.EndsWith("(Complete)", StringComparison.Ordinal);
         if (Shown(Game.Nights.L8Script.Objective.Feed)) return 5;
         if (Shown(Game.Nights.L8Script.Objective.Tv) || Done(Game.Nights.L8Script.Objective.Nappy)) return 4;
         if (Shown(Game.Nights.L8Script.Objective.FindNappy)) return 1;

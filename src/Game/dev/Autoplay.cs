@@ -143,7 +143,8 @@ public sealed partial class Autoplay : WorldSystem
                 if (angle <= 5f && ctx.Elapsed - start > 2.0 && Targeted(thing)) yield break;
                 if (ctx.Elapsed - start > 10.0)
                 {
-                    yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"aim {args[0]}: still {angle:0.#} degrees off"));
+                    // Not failed: what follows (a use, a take that walks closer) finds out whether it was enough.
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay:: aim {args[0]}: still {angle:0.#} degrees off after 10 s; going on."));
                     yield break;
                 }
                 float wantYaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
@@ -255,9 +256,33 @@ public sealed partial class Autoplay : WorldSystem
         World.AddSystem(runner);
     }
 
-    /// <summary>Whether the plan starts later than the night's first step (the chores before it are done).</summary>
-    private static bool PlanGoesOn(List<string> lines, int night)
-        => night switch { 2 => !Game.Nights.L2Script.Static.text.ActiveInHierarchy, 8 => N8Stage(HouseObjects.Current!) > 0, _ => false };
+    /// <summary>The first line of a plan that goes on from a later chore (the chores before it are done).</summary>
+    private const string GoesOn = "mark goes-on";
+
+    /// <summary>Whether the plan starts later than the night's first step.</summary>
+    private static bool PlanGoesOn(List<string> lines, int night) => lines.Count > 0 && lines[0] == GoesOn;
+
+    /// <summary>Objective text i is shown (as the player reads the list).</summary>
+    private static bool Shown(int i) => Game_Controller.Static.stories[i] is { } t && t.GameObject.ActiveInHierarchy;
+
+    /// <summary>Objective text i is shown finished.</summary>
+    private static bool Done(int i) => Game_Controller.Static.stories[i] is { } t && t.GameObject.ActiveInHierarchy && t.Value.EndsWith("(Complete)", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Cuts the plan to start at the latest stage already reached: stage k starts at line Index with the Entry lines
+    /// first (the walk to where that stage's lines start, on the right storey, and what must be in the hands).
+    /// </summary>
+    private static void GoOnFrom(List<string> lines, params (bool Reached, int Index, string[] Entry)[] stages)
+    {
+        for (int k = stages.Length - 1; k >= 0; k--)
+        {
+            if (!stages[k].Reached) continue;
+            lines.RemoveRange(0, stages[k].Index);
+            lines.InsertRange(0, stages[k].Entry);
+            lines.Insert(0, GoesOn);
+            return;
+        }
+    }
 
     private static string P(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
     private static string Walk(float x, float z) => $"walkto {P(x)} {P(z)}";
@@ -296,6 +321,8 @@ public sealed partial class Autoplay : WorldSystem
         lines.Add("wait 0.4");
         lines.Add("interact");
         lines.Add("wait 0.5");
+        // Not in the hands (the fridge's door, left half open, in the way of the view): taken as from anywhere.
+        lines.Add("take bottle");
     }
 
     /// <summary>Whether a thing lies inside the fridge (within the box round all its panels).</summary>
@@ -397,7 +424,7 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add("interact");
                 lines.Add("await-win 20");
                 // Put back on the changing table already (a careless play did it; the hint is gone): on from the nappy.
-                if (!Game.Nights.L2Script.Static.text.ActiveInHierarchy) lines.RemoveRange(0, nappy);
+                GoOnFrom(lines, (!Game.Nights.L2Script.Static.text.ActiveInHierarchy, nappy, []));
                 break;
             }
             case 3:

@@ -199,13 +199,12 @@ public sealed class HouseRoutes
         bool found = false;
         // The place nearest the goal reached so far: a goal standing on furniture (a thing on a table's top is nearest
         // to a place on the top) is walked up to instead.
-        var closest = start;
-        float closestD = float.MaxValue;
+        var near = new List<((int, int, int) Node, float D)>();
         while (open.TryDequeue(out var n, out _))
         {
             if (n == goal) { found = true; break; }
             float dn = Flat(At(n) - goalAt);
-            if (dn < closestD && MathF.Abs(At(n).Y - goalAt.Y) < 1.5f) { closestD = dn; closest = n; }
+            if (dn < 1.5f && MathF.Abs(At(n).Y - goalAt.Y) < 1.5f) near.Add((n, dn));
             var col = columns[n.I * nz + n.K];
             float y = col[n.F].Y, here = cost[n];
             for (int di = -1; di <= 1; di++)
@@ -237,8 +236,10 @@ public sealed class HouseRoutes
         }
         if (!found)
         {
-            if (closestD > 1.5f || !InSight(At(closest) + new Vector3(0f, 1.4f, 0f), to + new Vector3(0f, 0.3f, 0f), leavesBlock: true)) return null;
-            goal = closest;
+            // The nearest of them that sees the thing from a player's eyes (not the one through the wall).
+            var seeing = near.OrderBy(c => c.D).Select(c => c.Node).Where(c => InSight(At(c) + new Vector3(0f, 1.4f, 0f), to + new Vector3(0f, 0.3f, 0f), leavesBlock: true)).Take(1).ToList();
+            if (seeing.Count == 0) return null;
+            goal = seeing[0];
         }
         var path = new List<Vector3>();
         for (var n = goal; ; n = came[n])
@@ -306,7 +307,7 @@ public sealed class HouseRoutes
                 foreach (var f in columns[i * nz + k]) yield return new Vector3(MinX + i * Cell, f.Y, MinZ + k * Cell);
     }
 
-    /// <summary>Where open door leaves stand now (a shut leaf is in its doorway and opens by its handle; an open one is in the way).</summary>
+    /// <summary>Where open door leaves stand now (a shut leaf is in its doorway and opens by its handle; an open one, or one that swings by itself, is in the way).</summary>
     private static List<Bounds> OpenLeaves()
     {
         var list = new List<Bounds>();
@@ -315,7 +316,8 @@ public sealed class HouseRoutes
         foreach (var d in house.Doors.Values)
         {
             var script = d.Root.GetComponent<DemoDoorScript>();
-            if (script == null || !script.IsDoorOpen()) continue;
+            // Open, or swinging by itself with its handle gone (the last night's haunted doors): its leaf is in the way.
+            if (script == null || (!script.IsDoorOpen() && d.Handle.ActiveInHierarchy)) continue;
             foreach (var c in d.Leaf.GetComponentsInChildren<Collider>())
                 if (!c.IsTrigger) list.Add(c.Bounds);
         }

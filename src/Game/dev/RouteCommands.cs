@@ -48,12 +48,43 @@ public static class RouteCommands
             var look = LookAt(ctx, () => Centre(thing));
             while (look.MoveNext()) yield return look.Current;
             SchemeDriver.Release();
+            if (attempt > 0 && !Targeted(thing))
+            {
+                // Something else in the view's way (the fridge's edge seen from too close, a table top): step back
+                // from the thing and look again.
+                var body = house.Player.Transform;
+                var away = Feet(body) - thing.Transform.Position;
+                away.Y = 0f;
+                if (away.LengthSquared() > 1e-4f)
+                {
+                    away = Vector3.Normalize(away);
+                    double t0 = ctx.Elapsed;
+                    while (ctx.Elapsed - t0 < 0.25 * attempt)
+                    {
+                        float delta = Mathf.DeltaAngle(body.EulerAngles.Y, MathF.Atan2(away.X, away.Z) * Mathf.Rad2Deg);
+                        SchemeDriver.Walk(MathF.Sin(delta * Mathf.Deg2Rad), MathF.Cos(delta * Mathf.Deg2Rad));
+                        yield return null;
+                    }
+                    SchemeDriver.Release();
+                    look = LookAt(ctx, () => Centre(thing));
+                    while (look.MoveNext()) yield return look.Current;
+                    SchemeDriver.Release();
+                }
+            }
             var use = SchemeDriver.Use();
             while (use.MoveNext()) yield return use.Current;
             double from = ctx.Elapsed;
             while (ctx.Elapsed - from < 0.5) yield return null;
         }
         if (!Held(thing, pickup)) yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"take {a[0]}: not in the hands after four tries (it lies at {Fmt(thing.Transform.Position)})"));
+    }
+
+    /// <summary>Whether the view's target (what the reticle names) is the thing or a part of it.</summary>
+    private static bool Targeted(GameObject thing)
+    {
+        for (var t = InteractablesBuilder.Manager?.currentInteractableObject?.Transform; t != null; t = t.Parent)
+            if (t.GameObject == thing) return true;
+        return false;
     }
 
     private static bool Held(GameObject thing, VyrInteractablePickupScript? pickup)
@@ -136,6 +167,7 @@ public static class RouteCommands
         // Loose things already picked up and put aside once (one that cannot be taken is walked round).
         var tried = new HashSet<GameObject>();
         int fridgeUses = 0;
+        var doorTries = new Dictionary<DemoDoorScript, int>();
         int next = 0;
         float best = float.MaxValue;
         try
@@ -229,11 +261,18 @@ public static class RouteCommands
                 var to2 = new Vector2(aim.X - feet.X, aim.Z - feet.Z);
                 if (DoorAhead(body, to2, shutOnly: true) is { } door)
                 {
-                    SchemeDriver.Release();
-                    var open = UseDoor(ctx, door, waitForAuto: true);
-                    while (open.MoveNext()) yield return open.Current;
-                    lastProgress = ctx.Elapsed;
-                    continue;
+                    // A door that stays shut when used (locked, or held shut by the night) is not tried for ever:
+                    // after two tries the walk counts as stuck there and finds another way.
+                    int tries = doorTries.TryGetValue(door, out var t) ? t : 0;
+                    if (tries < 2)
+                    {
+                        doorTries[door] = tries + 1;
+                        SchemeDriver.Release();
+                        var open = UseDoor(ctx, door, waitForAuto: true);
+                        while (open.MoveNext()) yield return open.Current;
+                        if (door.IsDoorOpen()) lastProgress = ctx.Elapsed;
+                        continue;
+                    }
                 }
                 SchemeDriver.Walk(MathF.Sin(delta * Mathf.Deg2Rad), MathF.Cos(delta * Mathf.Deg2Rad));
                 SchemeDriver.Turn(look, Math.Clamp(delta, -6f, 6f), Math.Clamp(-PitchOf(cam), -6f, 6f));
@@ -393,6 +432,7 @@ public static class RouteCommands
         SchemeDriver.Release();
         var use = SchemeDriver.Use();
         while (use.MoveNext()) yield return use.Current;
+        var aimed = InteractablesBuilder.Manager?.currentInteractableObject;
         double opened = ctx.Elapsed;
         while (ctx.Elapsed - opened < 1.5) yield return null;
     }
@@ -425,3 +465,4 @@ public static class RouteCommands
 
     private static string Fmt(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.##}, {v.Y:0.##}, {v.Z:0.##})");
 }
+

@@ -212,3 +212,4 @@ public static class NightStart
         if (_PlayerPrefs.GetLevelNumber() < night) _PlayerPrefs.SetLevelNumber(night);
     }
 }
+
