@@ -190,6 +190,9 @@ public sealed class CarrySweep
     public Vector3 Carried(Vector3 eye, Vector3 wanted, Quaternion rotation, Quaternion view)
         => BelowTheMiddle(eye, Placed(eye, wanted, rotation, view), rotation, view);
 
+    /// <summary>How far below the floor under it a carried thing's pivot may be lowered at most, metres (the baby's feet dangle, its legs bend on the floor).</summary>
+    public const float UnderFloor = 0.25f;
+
     /// <summary>How far below the middle of the view the top of a carried thing stays at least (drop over distance ahead).</summary>
     public const float BelowMiddle = 0.15f;
 
@@ -208,7 +211,13 @@ public sealed class CarrySweep
             return rel.Y / rel.Z;
         }
         var offset = Vector3.Transform(LocalCentre, rotation);
-        for (int i = 0; i < 30; i++)
+        // Never further down than a hand under the floor (or stair) below it: lowered without end, a baby held close
+        // in front was put under the floor, out of sight.
+        float lowest = float.NegativeInfinity;
+        var above = new Vector3(pivot.X, eye.Y - ChestBelowEye, pivot.Z);
+        if (Physics.Raycast(above, -Vector3.UnitY, out var floor, 3f, blocking, QueryTriggerInteraction.Ignore))
+            lowest = floor.Point.Y - UnderFloor;
+        for (int i = 0; i < 30 && pivot.Y - 0.05f >= lowest; i++)
         {
             float high = MathF.Max(High(pivot + offset + Vector3.UnitY * HalfSize), High(pivot + Vector3.UnitY * TopAbovePivot));
             if (high <= -BelowMiddle) break;

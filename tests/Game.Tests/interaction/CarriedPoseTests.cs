@@ -246,6 +246,30 @@ public class CarriedPoseTests
         }
     }
 
+    /// <summary>Carried right up to a wall (0.45 m from the living room's north wall or the kitchen's south wall), looking level or up.</summary>
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(true, -15f)]
+    [InlineData(false, 0f)]
+    [InlineData(false, -15f)]
+    public void Carried_up_to_a_wall_the_baby_gives_way_down_but_never_under_the_floor_nor_into_the_middle(bool living, float pitch)
+    {
+        using var f = new GameplayFixture(3);
+        float t = HouseKit.WallThickness / 2f;
+        var (x, z, dz) = living ? (0.9f, HousePlan.NorthMain - t - 0.45f, 1f) : (0.3f, HousePlan.South + t + 0.45f, -1f);
+        HouseHoldsEverythingTests.Stand(f, x, z, 0f, -dz);
+        f.Runner.Step();
+        var baby = f.House.Baby.Root;
+        HouseHoldsEverythingTests.TakeInFront(f, baby);
+        HouseHoldsEverythingTests.Stand(f, x, z, 0f, dz, pitch);
+        f.Runner.AdvanceSeconds(1);
+        var camera = f.House.MainCamera.GetComponent<Camera>()!;
+        var box = BoxInView(camera, baby);
+        output.WriteLine($"feet at {baby.Transform.Position.Y:0.00}, box in view {box}");
+        Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"the carried baby covers the middle of the view: {box}");
+        Assert.True(baby.Transform.Position.Y > -CarrySweep.UnderFloor - 0.01f, $"the carried baby's feet went {-baby.Transform.Position.Y:0.00} m under the floor");
+    }
+
     [Fact]
     public void Let_go_on_the_floor_the_baby_tips_over_and_lies_limp_but_a_put_back_baby_stays_posed()
     {
