@@ -31,7 +31,7 @@ public static class GameHost
         .Add("--version", null, "print the version and the commit it was built from")
         .AddNumber("--chaos", "SECONDS", 1, 3600, "play the night for SECONDS of game time as a careless random player (--seed N picks the play), checking every frame that nothing leaves the house; with --autoplay the autoplay then takes the night over from wherever things lie")
         .Add("--verbose", null, "also log the advertisement and analytics services' own messages and the graphics library's")
-        .Add("--no-content-cache", null, "build every mesh and paint every picture anew instead of reading them from the user's cache directory (nothing is read or written there)")
+        .Add("--no-content-cache", null, "build every mesh, paint every picture and synthesise every sound anew instead of reading them from the user's cache directory (nothing is read or written there)")
         .Add("--as-left", null, "with --chaos and --autoplay: accepted for older scripts; the autoplay always takes over from wherever the careless play left the player and things")
         .Add("--no-safety-net", null, "let things that leave the house stay lost (the net only counts them)")
         .AddFolder("--write-icons", "DIR", "write the game's icon (PNG files of 16 to 256 pixels and a Windows .ico) into DIR and exit")
