@@ -188,6 +188,40 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
     }
 
+    // ---- the library's table of pairs that may touch ----
+    // The broad phase keeps the pairs of shapes whose boxes overlap in an open hash table that it never makes smaller
+    // than 16,384 slots, and every step it walks the whole table. The house has a few hundred such pairs once the
+    // scene has settled, so most of that walk is over empty slots (about a tenth of a headless frame). Once few pairs
+    // are left the table is rebuilt smaller with the library's own rebuilding; it grows again by itself when pairs
+    // come. The pairs' order in the table decides nothing (the solver orders its work itself: the nights play the
+    // same), and if a later library version names these parts differently nothing is done.
+    private const int SmallPairTable = 1024;
+    private static readonly System.Reflection.FieldInfo? pairsField =
+        typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+    private static readonly System.Reflection.FieldInfo? pairSlotsField = pairsField?.FieldType.GetField("Slots");
+    private static readonly System.Reflection.FieldInfo? pairCountField = pairsField?.FieldType.GetField("count", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+    private static readonly System.Reflection.MethodInfo? pairResize = pairsField?.FieldType.GetMethod("Resize", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, null, new[] { typeof(int) }, null);
+    private object? pairTable;
+
+    /// <summary>The library's pair table could be found and rebuilt (a later library version may differ).</summary>
+    internal static bool CanTrimPairTable => pairSlotsField?.FieldType.IsArray == true && pairCountField?.FieldType == typeof(int) && pairResize != null;
+
+    /// <summary>Slots in the broad phase's pair table now (tests and tools).</summary>
+    internal int PairTableSlots => CanTrimPairTable && (pairTable ??= pairsField!.GetValue(world.DynamicTree)) is { } t ? ((Array)pairSlotsField!.GetValue(t)!).Length : 0;
+
+    /// <summary>Tests: leave the pair table at the library's size.</summary>
+    internal bool TrimPairTable { get; set; } = true;
+
+    private void TrimPairs()
+    {
+        if (!TrimPairTable || !CanTrimPairTable) return;
+        pairTable ??= pairsField!.GetValue(world.DynamicTree);
+        if (pairTable == null) return;
+        // Only with few pairs left: at most an eighth of the small table, so it stays under half full for a while.
+        if (((Array)pairSlotsField!.GetValue(pairTable)!).Length <= SmallPairTable || (int)pairCountField!.GetValue(pairTable)! * 8 > SmallPairTable) return;
+        pairResize!.Invoke(pairTable, new object[] { SmallPairTable });
+    }
+
     // ================= registration =================
 
     internal void AddCollider(Collider c)
@@ -752,6 +786,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             world.PostSubStep += LimitSpeeds;
         }
         for (int i = 0; i < n; i++) world.Step(h, false);
+        TrimPairs();
 
         // Dynamic bodies write their poses, parents first.
         for (int i = 0; i < bodies.Count; i++)
