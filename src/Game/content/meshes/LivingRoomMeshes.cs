@@ -273,38 +273,63 @@ internal static class LivingRoomMeshes
         return Rgb(0.17f, 0.2f, 0.32f);
     }
 
+    /// <summary>The portrait's cells in the "pictureFramePortrait" picture: one texel each, inside a one-texel white border
+    /// (where the frame's own texture coordinates point, so its vertex colours show unchanged).</summary>
+    public const int PortraitColumns = 30, PortraitRows = 38;
+
+    /// <summary>
+    /// A gilt frame round an old portrait. The portrait is one quad whose picture ("pictureFramePortrait", drawn with
+    /// the prop's own material) holds the colours its 30 by 38 cells used to carry as geometry.
+    /// </summary>
     public static MeshData PictureFrame()
     {
-        var b = new MeshBuilder();
+        var frame = new MeshBuilder();
         const float w = 0.42f, h = 0.52f, band = 0.05f, depth = 0.03f;
         var gilt = Shade(Brass, 0.75f);
         float hw = w / 2f, hh = h / 2f;
-        b.BoxSpan(new Vector3(-hw + band, -hh + band, 0f), new Vector3(hw - band, hh - band, 0.01f), WoodDark);
-        b.RoundBox(new Vector3(0f, hh - band / 2f, depth / 2f), new Vector3(w, band, depth), 0.01f, gilt);
-        b.RoundBox(new Vector3(0f, -hh + band / 2f, depth / 2f), new Vector3(w, band, depth), 0.01f, gilt);
-        b.RoundBox(new Vector3(-hw + band / 2f, 0f, depth / 2f), new Vector3(band, h - 2f * band + 0.004f, depth), 0.01f, gilt);
-        b.RoundBox(new Vector3(hw - band / 2f, 0f, depth / 2f), new Vector3(band, h - 2f * band + 0.004f, depth), 0.01f, gilt);
-        // The painting: an old portrait of someone whose eyes are gone.
-        const int cols = 30, rows = 38;
-        float cw = w - 2f * band, ch = h - 2f * band, z = 0.0115f;
-        for (int i = 0; i < cols; i++)
-        {
-            for (int j = 0; j < rows; j++)
-            {
-                // u runs left to right as seen from the front (towards −x), v from top to bottom.
-                float u0 = (float)i / cols, u1 = (float)(i + 1) / cols, v0 = (float)j / rows, v1 = (float)(j + 1) / rows;
-                var c = PortraitColour((u0 + u1) / 2f, (v0 + v1) / 2f);
-                float xL = cw / 2f - u0 * cw, xR = cw / 2f - u1 * cw, yT = ch / 2f - v0 * ch, yB = ch / 2f - v1 * ch;
-                int bl = b.AddVertex(new Vector3(xL, yB, z), Vector3.UnitZ, new Vector2(u0, v1), c);
-                int tl = b.AddVertex(new Vector3(xL, yT, z), Vector3.UnitZ, new Vector2(u0, v0), c);
-                int tr = b.AddVertex(new Vector3(xR, yT, z), Vector3.UnitZ, new Vector2(u1, v0), c);
-                int br = b.AddVertex(new Vector3(xR, yB, z), Vector3.UnitZ, new Vector2(u1, v1), c);
-                b.AddQuad(bl, tl, tr, br);
-            }
-        }
+        frame.BoxSpan(new Vector3(-hw + band, -hh + band, 0f), new Vector3(hw - band, hh - band, 0.01f), WoodDark);
+        frame.RoundBox(new Vector3(0f, hh - band / 2f, depth / 2f), new Vector3(w, band, depth), 0.01f, gilt);
+        frame.RoundBox(new Vector3(0f, -hh + band / 2f, depth / 2f), new Vector3(w, band, depth), 0.01f, gilt);
+        frame.RoundBox(new Vector3(-hw + band / 2f, 0f, depth / 2f), new Vector3(band, h - 2f * band + 0.004f, depth), 0.01f, gilt);
+        frame.RoundBox(new Vector3(hw - band / 2f, 0f, depth / 2f), new Vector3(band, h - 2f * band + 0.004f, depth), 0.01f, gilt);
         // Hanging wire nail.
-        b.Rod(new Vector3(0f, hh + 0.05f, 0f), new Vector3(0f, hh + 0.05f, 0.015f), 0.003f, Steel, 6);
+        frame.Rod(new Vector3(0f, hh + 0.05f, 0f), new Vector3(0f, hh + 0.05f, 0.015f), 0.003f, Steel, 6);
+        var parts = frame.Build();
+        float texW = PortraitColumns + 2, texH = PortraitRows + 2;
+        var border = new Vector2(0.5f / texW, 0.5f / texH);
+        for (int i = 0; i < parts.Uvs.Length; i++) parts.Uvs[i] = border;
+
+        var b = new MeshBuilder();
+        b.Append(parts);
+        // The painting: an old portrait of someone whose eyes are gone. u runs left to right as seen from the front
+        // (towards -x), v from top to bottom.
+        float cw = w - 2f * band, ch = h - 2f * band, z = 0.0115f;
+        Vector2 Uv(float u, float v) => new((1f + u * PortraitColumns) / texW, (1f + v * PortraitRows) / texH);
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        int bl = b.AddVertex(new Vector3(cw / 2f, -ch / 2f, z), Vector3.UnitZ, Uv(0f, 1f), white);
+        int tl = b.AddVertex(new Vector3(cw / 2f, ch / 2f, z), Vector3.UnitZ, Uv(0f, 0f), white);
+        int tr = b.AddVertex(new Vector3(-cw / 2f, ch / 2f, z), Vector3.UnitZ, Uv(1f, 0f), white);
+        int br = b.AddVertex(new Vector3(-cw / 2f, -ch / 2f, z), Vector3.UnitZ, Uv(1f, 1f), white);
+        b.AddQuad(bl, tl, tr, br);
         return b.Build();
+    }
+
+    /// <summary>The portrait as a picture: each cell's colour on its texel, a white texel round it all.</summary>
+    public static ImageData Portrait()
+    {
+        int tw = PortraitColumns + 2, th = PortraitRows + 2;
+        var px = new byte[tw * th * 4];
+        Array.Fill(px, (byte)255);
+        for (int j = 0; j < PortraitRows; j++)
+            for (int i = 0; i < PortraitColumns; i++)
+            {
+                var c = PortraitColour((i + 0.5f) / PortraitColumns, (j + 0.5f) / PortraitRows);
+                int o = ((j + 1) * tw + i + 1) * 4;
+                px[o] = Byte(c.X); px[o + 1] = Byte(c.Y); px[o + 2] = Byte(c.Z);
+            }
+        return new ImageData(tw, th, px);
+
+        static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
     }
 
     private static Vector4 PortraitColour(float u, float v)

@@ -75,6 +75,7 @@ public static class TextureBank
         Add("calendar", HouseholdTextures.Calendar, false);
         Add("doorPaint", DoorTextures.Colour, false);
         Add("doorNormal", DoorTextures.Normals, false);
+        Add("pictureFramePortrait", Meshes.LivingRoomMeshes.Portrait, false);
 
         // Interface.
         Add("uiPanel", UiSprites.Panel, false);

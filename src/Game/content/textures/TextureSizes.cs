@@ -107,5 +107,6 @@ internal static class TextureSizes
         ["calendar"] = (128, 176),
         ["doorPaint"] = (256, 512),
         ["doorNormal"] = (256, 512),
+        ["pictureFramePortrait"] = (32, 40),
     };
 }

@@ -192,7 +192,7 @@ public static class HouseKit
         if (scale is { } s) g.Transform.LocalScale = s;
         var data = TryMesh(mesh) ?? FallbackMesh(fallbackSize);
         g.AddComponent<MeshFilter>().Mesh = data;
-        g.AddComponent<MeshRenderer>().Material = material ?? HouseMaterials.Props;
+        g.AddComponent<MeshRenderer>().Material = material ?? HouseMaterials.ForProp(mesh);
         if (solid)
         {
             var (lo, hi) = data.Bounds();

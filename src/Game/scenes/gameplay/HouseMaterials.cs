@@ -27,6 +27,25 @@ public static class HouseMaterials
         NormalMap = HouseTextures.Get("doorNormal"),
     };
 
+    /// <summary>The picture frames: vertex-coloured like the other props, with the portrait's picture on its one quad.</summary>
+    public static readonly Material PictureFrame = MakePictureFrame();
+
+    /// <summary>The material a prop of the mesh bank is drawn with when its builder names none.</summary>
+    public static Material ForProp(string mesh) => mesh == "pictureFrame" ? PictureFrame : Props;
+
+    private static Material MakePictureFrame()
+    {
+        var m = new Material("PictureFrame", Color.White) { Smoothness = Props.Smoothness };
+        if (HouseTextures.Get("pictureFramePortrait") is { } t)
+        {
+            // One texel a cell, as sharp as the cells were.
+            t.FilterMode = FilterMode.Point;
+            t.WrapMode = TextureWrapMode.Clamp;
+            m.MainTexture = t;
+        }
+        return m;
+    }
+
     public static readonly Material HallWallpaper = Make("HallWallpaper", new Color(0.62f, 0.66f, 0.58f), "wallpaper");
     public static readonly Material BedroomWallpaper = Make("BedroomWallpaper", new Color(0.78f, 0.62f, 0.62f), "wallpaper");
     public static readonly Material Plaster = Make("Plaster", new Color(0.72f, 0.68f, 0.6f), "wallPlaster");

@@ -30,7 +30,7 @@ public class TextureBankTests
         ("talisman", 128, 320, Kind.Sprite), ("keyCard", 256, 160, Kind.Sprite), ("labelBottle", 256, 128, Kind.Opaque),
         ("smoke", 64, 64, Kind.Sprite), ("spark", 32, 32, Kind.Sprite), ("fogPuff", 128, 128, Kind.Sprite),
         ("blobShadow", 128, 128, Kind.Sprite), ("moonlight", 256, 256, Kind.Sprite), ("windowNight", 512, 512, Kind.Opaque), ("nightPanorama", 1024, 256, Kind.Opaque), ("moonDisc", 128, 128, Kind.Opaque), ("calendar", 128, 176, Kind.Opaque),
-        ("doorPaint", 256, 512, Kind.Opaque), ("doorNormal", 256, 512, Kind.Opaque),
+        ("doorPaint", 256, 512, Kind.Opaque), ("doorNormal", 256, 512, Kind.Opaque), ("pictureFramePortrait", 32, 40, Kind.Opaque),
         ("uiPanel", 128, 128, Kind.Sprite), ("uiButton", 320, 80, Kind.Sprite), ("uiButtonHover", 320, 80, Kind.Sprite),
         ("uiButtonPressed", 320, 80, Kind.Sprite), ("uiButtonSmall", 96, 96, Kind.Sprite),
         ("uiIconPlay", 64, 64, Kind.Sprite), ("uiIconSettings", 64, 64, Kind.Sprite), ("uiIconSoundOn", 64, 64, Kind.Sprite),
