@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Core;
 using Game.Services;
 using Game.UI.Effects;
 using Game.UI.Menus;
@@ -21,6 +22,11 @@ public static class MainMenuScene
         "House of Nights is free to play because it shows advertisements. Our advertising partner may use " +
         "your device's advertising identifier to choose them, and we count anonymous play events (such as " +
         "a night started or won) to make the game better. No names, contacts or locations are collected.";
+
+    /// <summary>The same terms in a build without advertisements.</summary>
+    public const string AdFreePrivacyText =
+        "House of Nights shows no advertisements. We count anonymous play events (such as a night started or won) " +
+        "to make the game better. No names, contacts or locations are collected.";
 
     public static void Build()
     {
@@ -114,7 +120,7 @@ public static class MainMenuScene
         var icon = MenuKit.Picture(panel.Transform, "PrivacyIcon", MenuKit.Sprite("uiIconPrivacy"), MenuKit.Blood);
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-292f, 80f), new Vector2(70f, 70f));
-        var body = MenuKit.Label(panel.Transform, "PrivacyText", PrivacyText, 20f, MenuKit.Bone, TextAlignment.UpperLeft);
+        var body = MenuKit.Label(panel.Transform, "PrivacyText", BuildSettings.Current.AdsEnabled ? PrivacyText : AdFreePrivacyText, 20f, MenuKit.Bone, TextAlignment.UpperLeft);
         body.LineSpacing = 1.15f;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f), new Vector2(560f, 170f));
 

@@ -172,6 +172,20 @@ public class MainMenuTests : MenuFixture
         void CountClicks(AudioSource s, AudioClip c) { if (c.Name == "click") clicks++; }
     }
 
+    [Theory]
+    [InlineData(true, "House of Nights is free to play because it shows advertisements.")]
+    [InlineData(false, "House of Nights shows no advertisements.")]
+    public void The_privacy_terms_speak_of_advertisements_only_in_a_build_that_shows_them(bool ads, string opening)
+    {
+        BuildSettings.Current = new BuildSettings { AdsEnabled = ads };
+        Load(MainMenuScene.Name);
+        Assert.True(Active("PrivacyPanel"));
+        var text = Obj("PrivacyText").GetComponent<Engine.UI.Text>()!.Value;
+        Assert.StartsWith(opening, text);
+        Assert.Equal(ads, text.Contains("advertising identifier"));
+        Assert.Contains("No names, contacts or locations are collected.", text);
+    }
+
     [Fact]
     public void Escape_leaves_the_privacy_panel_to_its_own_buttons()
     {
