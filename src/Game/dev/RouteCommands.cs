@@ -48,6 +48,15 @@ public static class RouteCommands
             var look = LookAt(ctx, () => Centre(thing));
             while (look.MoveNext()) yield return look.Current;
             SchemeDriver.Release();
+            if (attempt == 2 && !Targeted(thing) && Viewpoint(thing) is { } view)
+            {
+                // Still hidden from here (behind a cupboard's side, past a table's edge): round to a place it can be seen from.
+                var round = RouteCore(ctx, view, 0.2f, "take " + a[0], null, new Aside());
+                while (round.MoveNext()) yield return round.Current;
+                look = LookAt(ctx, () => Centre(thing));
+                while (look.MoveNext()) yield return look.Current;
+                SchemeDriver.Release();
+            }
             if (attempt > 0 && !Targeted(thing))
             {
                 // Something else in the view's way (the fridge's edge seen from too close, a table top): step back
@@ -77,6 +86,22 @@ public static class RouteCommands
             while (ctx.Elapsed - from < 0.5) yield return null;
         }
         if (!Held(thing, pickup)) yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"take {a[0]}: not in the hands after four tries (it lies at {Fmt(thing.Transform.Position)})"));
+    }
+
+    /// <summary>The nearest standing place (within reach) from whose eyes nothing stands before the thing, or null.</summary>
+    private static Vector3? Viewpoint(GameObject thing)
+    {
+        var centre = Centre(thing);
+        foreach (var place in HouseRoutes.Current.Places()
+                     .Where(p => MathF.Abs(p.Y - centre.Y) < 1.6f && Flat(p - centre) is > 0.5f and < 1.7f)
+                     .OrderBy(p => Flat(p - centre)))
+        {
+            var eye = place + new Vector3(0f, PlayerBuilder.EyeHeight, 0f);
+            if (!Physics.Raycast(eye, centre - eye, out var hit, Vector3.Distance(eye, centre) + 0.2f, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore)) continue;
+            for (var t = hit.Collider.Transform; t != null; t = t.Parent)
+                if (t.GameObject == thing) return place;
+        }
+        return null;
     }
 
     /// <summary>Whether the view's target (what the reticle names) is the thing or a part of it.</summary>
@@ -209,7 +234,7 @@ public static class RouteCommands
                 float delta = Mathf.DeltaAngle(body.EulerAngles.Y, MathF.Atan2(aim.X - feet.X, aim.Z - feet.Z) * Mathf.Rad2Deg);
                 if (ctx.Elapsed - lastProgress > 2.5)
                 {
-                    if (++replans > 6 || ctx.Elapsed - start > 90)
+                    if (++replans > 10 || ctx.Elapsed - start > 90)
                     {
                         yield return ScriptStep.Fail(string.Create(CultureInfo.InvariantCulture, $"{what}: stuck at {Fmt(feet)}, {left:0.##} m short"));
                         yield break;
@@ -230,15 +255,6 @@ public static class RouteCommands
                         path = null;
                         continue;
                     }
-                    // Against a door leaf that will not let the player by (open but swung into the way, or stopped half open):
-                    // a player works its handle (shut, then open again at the next try).
-                    if ((DoorAhead(body, new Vector2(aim.X - feet.X, aim.Z - feet.Z), shutOnly: false) ?? DoorBeside(body)) is { } leaf)
-                    {
-                        var work = UseDoor(ctx, leaf, waitForAuto: false);
-                        while (work.MoveNext()) yield return work.Current;
-                        path = null;
-                        continue;
-                    }
                     // A loose thing in the way (a plant knocked into a doorway): a player picks it up and puts it aside.
                     if (ThingAhead(body, feet, aim, to) is { } thing && tried.Add(thing))
                     {
@@ -246,6 +262,15 @@ public static class RouteCommands
                         while (take.MoveNext()) yield return take.Current;
                         if (Held(thing, null)) { aside.Thing = thing; aside.From = feet; }
                         Log.Info($"RouteCommands:: {what}: {(Held(thing, null) ? "took" : "could not take")} {thing.Name} out of the way.");
+                        path = null;
+                        continue;
+                    }
+                    // Against a door leaf that will not let the player by (open but swung into the way, or stopped half open):
+                    // a player works its handle (shut, then open again at the next try).
+                    if ((DoorAhead(body, new Vector2(aim.X - feet.X, aim.Z - feet.Z), shutOnly: false) ?? DoorBeside(body)) is { } leaf)
+                    {
+                        var work = UseDoor(ctx, leaf, waitForAuto: false);
+                        while (work.MoveNext()) yield return work.Current;
                         path = null;
                         continue;
                     }
@@ -465,4 +490,5 @@ public static class RouteCommands
 
     private static string Fmt(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.##}, {v.Y:0.##}, {v.Z:0.##})");
 }
+
 
