@@ -33,7 +33,7 @@ public class AdsConsentTests : MenuFixture
     }
 
     [Fact]
-    public void With_advertisements_off_in_the_build_nothing_is_requested_and_the_flows_run_as_when_none_fills()
+    public void With_advertisements_off_in_the_build_nothing_is_requested_no_video_is_offered_and_the_nights_run()
     {
         BuildSettings.Current = new BuildSettings { AdsEnabled = false };
         _PlayerPrefs.SetPolicy(1);
@@ -43,11 +43,9 @@ public class AdsConsentTests : MenuFixture
         Assert.False(Active("PrivacyPanel"));
 
         Load(LevelSelectionScene.Name);
-        Click("WatchAd2");
-        Click("WatchVideoButton");
-        Assert.True(Active("NoVideoPopup")); // as when no video has loaded
+        // No video to open a night with (offered, it could only ever say none has loaded).
+        Assert.False(Active("WatchAd2"));
         Assert.Equal(1, _PlayerPrefs.GetLevelNumber());
-        Click("NoVideoOkButton");
         Click("Night1");
         Assert.True(Active("Loading"));
         Assert.False(Active("LoadingAd")); // no "an advertisement may follow"

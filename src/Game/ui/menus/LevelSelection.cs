@@ -65,7 +65,8 @@ public sealed class LevelSelection : Component
         for (int i = 0; i < unlocked && i < locks.Length; i++) locks[i].SetActive(false);
         levelNum = _PlayerPrefs.GetCurrentLevelNumber();
         outlines[levelNum - 1].SetActive(true);
-        if (unlocked >= 1 && unlocked <= 9) watchAds[unlocked].SetActive(true);
+        // A build without advertisements has no videos to offer: its nights open by being survived.
+        if (unlocked >= 1 && unlocked <= 9 && BuildSettings.Current.AdsEnabled) watchAds[unlocked].SetActive(true);
     }
 
     public void BtnLevel(int num)

@@ -37,6 +37,19 @@ public class LevelSelectionTests : MenuFixture
     }
 
     [Fact]
+    public void A_build_without_advertisements_offers_no_video_to_open_a_night()
+    {
+        BuildSettings.Current = new BuildSettings { AdsEnabled = false };
+        _PlayerPrefs.SetLevelNumber(3);
+        Load(LevelSelectionScene.Name);
+        Assert.Equal([1, 2, 3], Open());
+        Assert.Empty(Marked());
+        Click("Night4");
+        Assert.Equal("Survive night 3 to open night 4.", Obj("Subtitle").GetComponent<Engine.UI.Text>()!.Value);
+        Assert.False(Active("UnlockPopup"));
+    }
+
+    [Fact]
     public void With_every_night_open_no_video_is_offered_and_a_rewarded_video_changes_nothing_but_the_log()
     {
         _PlayerPrefs.SetLevelNumber(10);
