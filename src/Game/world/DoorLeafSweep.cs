@@ -10,9 +10,9 @@ namespace Game.World;
 /// through (their colliders are triggers), so a door opening beside the player never pushes them about. When it comes
 /// to rest where the player stands, the player is stepped out of it to the side it swung from (the ground it has just
 /// swept), not to the far side, where an opened door would leave them in the corner behind it; only if something
-/// stands there, to the other side, and with no room on either the leaf lets them walk out of it. It is solid
-/// again only once nothing loose lies in it either: turned solid round the baby's limbs it would fling the baby through
-/// the wall.
+/// stands there, to the other side, and with no room on either the leaf lets them walk out of it. A loose thing it
+/// comes to rest on passes through it until it has left it: turned solid round the baby's limbs it would fling the
+/// baby through the wall.
 /// </summary>
 public class DoorLeafSweep : Component
 {
@@ -38,6 +38,8 @@ public class DoorLeafSweep : Component
             lastEnd = end;
             wasMoving = true;
             SetSolid(false);
+            foreach (var c in lodged) if (!c.IsDestroyed) Physics.IgnoreCollision(leaf, c, false);
+            lodged.Clear();
             return;
         }
         if (wasMoving)
@@ -46,8 +48,39 @@ public class DoorLeafSweep : Component
             StepPlayerOut();
         }
         lastEnd = end;
-        if (leaf.IsTrigger) SetSolid(!SomethingInTheLeaf());
+        if (leaf.IsTrigger || lodged.Count > 0) SettleRound();
     }
+
+    /// <summary>
+    /// At rest: solid to everything but what still lies in it. A loose thing the leaf came to rest on keeps passing
+    /// through it (turned solid round the baby's limbs or a teddy it would fling them through the wall) until it has
+    /// left the leaf; the player standing in it keeps the whole leaf passable until they have walked out.
+    /// </summary>
+    private void SettleRound()
+    {
+        var (centre, half, rot) = LeafBox();
+        int n = Physics.OverlapBoxNonAlloc(centre, half, rot, found, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        bool player = false;
+        inside.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var c = found[i];
+            if (c == leaf || c == handle) continue;
+            if (c is CharacterController) player = true;
+            else if (c.AttachedRigidbody is { IsKinematic: false }) inside.Add(c);
+        }
+        for (int i = lodged.Count - 1; i >= 0; i--)
+        {
+            if (inside.Contains(lodged[i]) && !lodged[i].IsDestroyed) continue;
+            if (!lodged[i].IsDestroyed) Physics.IgnoreCollision(leaf!, lodged[i], false);
+            lodged.RemoveAt(i);
+        }
+        if (leaf!.IsTrigger)
+            foreach (var c in inside) if (!lodged.Contains(c)) { Physics.IgnoreCollision(leaf, c, true); lodged.Add(c); }
+        SetSolid(!player);
+    }
+
+    private readonly List<Collider> lodged = new(), inside = new();
 
     private void SetSolid(bool solid)
     {
@@ -120,18 +153,4 @@ public class DoorLeafSweep : Component
         return true;
     }
 
-    /// <summary>Whether the player or a loose body still stands or lies in the leaf.</summary>
-    private bool SomethingInTheLeaf()
-    {
-        var (centre, half, rot) = LeafBox();
-        int n = Physics.OverlapBoxNonAlloc(centre, half, rot, found, Physics.AllLayers, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < n; i++)
-        {
-            var c = found[i];
-            if (c == leaf || c == handle) continue;
-            if (c is CharacterController) return true;
-            if (c.AttachedRigidbody is { IsKinematic: false }) return true;
-        }
-        return false;
-    }
 }

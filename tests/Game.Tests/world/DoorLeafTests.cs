@@ -124,7 +124,7 @@ public class DoorLeafTests
     }
 
     [Fact]
-    public void A_door_coming_to_rest_on_a_lying_teddy_lets_it_be_and_turns_solid_once_it_is_taken_away()
+    public void A_door_coming_to_rest_on_a_lying_teddy_lets_it_be_and_stops_it_again_once_it_has_been_taken_out()
     {
         using var f = new GameplayFixture(3);
         var door = f.House.Door(HousePlan.LivingRoomDoor);
@@ -142,10 +142,16 @@ public class DoorLeafTests
 
         Assert.True(Body(door).IsDoorOpen());
         Assert.True(fastest < 2f, $"the teddy was sent off at {fastest} m/s");
-        Assert.True(leaf.IsTrigger, "the leaf turned solid round the teddy");
-        teddy.Transform.Position = new Vector3(-4f, 0.01f, 28f);
+        // Solid to the player all the same.
+        Assert.False(leaf.IsTrigger);
+
+        // Taken out of the leaf and thrown back at it, the teddy bounces off.
+        teddy.Transform.Position = new Vector3(-6.1f, 0.3f, 27.4f);
+        body.Velocity = Vector3.Zero;
         Physics.SyncTransforms();
         f.Runner.AdvanceSeconds(0.2);
-        Assert.False(leaf.IsTrigger);
+        body.Velocity = new Vector3(0f, 0f, -3f);
+        f.Runner.AdvanceSeconds(1);
+        Assert.True(teddy.Transform.Position.Z > leaf.Bounds.Max.Z, $"the teddy at {teddy.Transform.Position} went through the open leaf (z {leaf.Bounds.Min.Z}-{leaf.Bounds.Max.Z})");
     }
 }

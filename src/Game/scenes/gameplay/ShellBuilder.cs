@@ -288,7 +288,10 @@ public static class ShellBuilder
             visual.AddComponent<MeshRenderer>().Material = HouseMaterials.DarkWood;
         }
         leaf.Layer = HouseKit.WallsLayer;
-        leaf.AddComponent<BoxCollider>(c => { c.Center = new Vector3(leafWidth / 2f + 0.01f, leafHeight / 2f + 0.01f, 0f); c.Size = new Vector3(leafWidth, leafHeight, 0.05f); });
+        // The leaf's collider reaches into the floor under the centimetre it clears it by: with its foot just above the
+        // floor, a thin thing lying under its edge (the photograph) was pressed down into the floor and lost through it.
+        float foot = 0.01f - WallFootDepth, top = leafHeight + 0.01f;
+        leaf.AddComponent<BoxCollider>(c => { c.Center = new Vector3(leafWidth / 2f + 0.01f, (foot + top) / 2f, 0f); c.Size = new Vector3(leafWidth, top - foot, 0.05f); });
         // The handle: the part the player aims at.
         var handle = new GameObject(a.Name + "_Handle");
         handle.Transform.SetParent(leaf.Transform, false);
