@@ -102,12 +102,13 @@ public static class HouseBench
             samples.Clear();
             // Frame by frame in turn with the raw reference, under the same load: a house frame, then a reference frame.
             var refSamples = new List<double>(FramesPerView);
-            double houseCpu = 0, refCpu = 0;
+            double houseCpu = 0, refCpu = 0, mainCpu = 0;
             for (int i = 0; i < FramesPerView; i++)
             {
-                double c0 = ProcessCpuMs();
+                double c0 = ProcessCpuMs(), m0 = ThreadCpuMs();
                 host.Run(world, 1);
                 double c1 = ProcessCpuMs();
+                mainCpu += ThreadCpuMs() - m0;
                 refSamples.Add(ReferenceFrame(reference));
                 houseCpu += c1 - c0;
                 refCpu += ProcessCpuMs() - c1;
@@ -127,7 +128,8 @@ public static class HouseBench
             Console.WriteLine($"  {name,-18} [{seen}; {lamps} lamps lit]");
             Console.WriteLine($"  {"",-18} median {median:F2} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:F2} ms, mean {mean:F2} ms; " +
                               $"{stats.Triangles} triangles, {stats.DrawCalls} draw calls; raw reference median {refMedian:F2} ms: {median / refMedian:F2}x; " +
-                              $"processor time a frame (all threads) {houseCpu / FramesPerView:F2} ms against {refCpu / FramesPerView:F2} ms: {houseCpu / refCpu:F2}x");
+                              $"processor time a frame (all threads) {houseCpu / FramesPerView:F2} ms against {refCpu / FramesPerView:F2} ms: {houseCpu / refCpu:F2}x, " +
+                              $"{mainCpu / FramesPerView:F2} ms of it on the main thread");
             Console.WriteLine($"  {"",-18} {stats}");
             if (Environment.GetEnvironmentVariable("HOUSE_BENCH_HEAVIEST") is "1") PrintHeaviest(house.MainCamera.GetComponent<Camera>()!);
             // HOUSE_BENCH_SHOTS=DIR saves each view's picture (DIR/<view>.png) after its frames, to compare looks before and after a change.
