@@ -148,7 +148,8 @@ public static class LevelSelectionScene
         var (root, panel) = MenuKit.Modal(parent, "NoVideoPopup", new Vector2(600f, 320f));
         root.AddComponent<UISlideIn>(s => { s.slideType = UISlideIn.SlideType.FromBottom; s.smooth = 0.25f; });
         MainMenuScene.Heading(panel.Transform, "NO VIDEO RIGHT NOW", 108f);
-        var t = MenuKit.Label(panel.Transform, "NoVideoText", "There is no video to watch at the moment. Check your connection and try again in a little while.", 21f, MenuKit.BoneDim);
+        var t = MenuKit.Label(panel.Transform, "NoVideoText", LevelSelection.NoVideoNow, 21f, MenuKit.BoneDim);
+        selection.noVideoText = t;
         t.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(500f, 90f));
         MenuKit.TextButton(panel.Transform, "NoVideoOkButton", "OK", selection.BtnOk, new Vector2(200f, 60f), new Vector2(0f, -100f), primary: true);
         root.SetActive(false);

@@ -40,6 +40,8 @@ public sealed class LevelSelection : Component
     public int levelNum;
     /// <summary>The line under the heading: the rule at first, what a tapped locked night waits for after.</summary>
     public Text? hint;
+    /// <summary>The words of the no-video notice.</summary>
+    public Text? noVideoText;
 
     public override void Start()
     {
@@ -128,7 +130,15 @@ public sealed class LevelSelection : Component
         Analytics.LogEvent("LevelsSelection", "RewardSkipLevel " + _PlayerPrefs.GetCurrentLevelNumber(), 1);
     }
 
-    public void RewardFailed() => popups[1].SetActive(true);
+    public void RewardFailed()
+    {
+        // Without the privacy terms accepted no video ever loads: say so rather than blame the connection.
+        if (noVideoText != null) noVideoText.Value = AdsConsent.Allowed ? NoVideoNow : NoVideoWithoutConsent;
+        popups[1].SetActive(true);
+    }
+
+    public const string NoVideoNow = "There is no video to watch at the moment. Check your connection and try again in a little while.";
+    public const string NoVideoWithoutConsent = "Videos play only once the privacy terms are accepted (PRIVACY on the main menu).";
 
     public void NoAd() => popups[0].SetActive(false);
 

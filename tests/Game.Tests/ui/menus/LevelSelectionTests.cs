@@ -126,10 +126,24 @@ public class LevelSelectionTests : MenuFixture
         Click("WatchAd2");
         Click("WatchVideoButton");
         Assert.True(Active("NoVideoPopup"));
+        Assert.Equal("Videos play only once the privacy terms are accepted (PRIVACY on the main menu).", Obj("NoVideoText").GetComponent<Engine.UI.Text>()!.Value);
         Assert.Equal(1, _PlayerPrefs.GetLevelNumber());
         Click("NoVideoOkButton");
         Assert.False(Active("NoVideoPopup"));
         Assert.False(Active("UnlockPopup"));
+    }
+
+    [Fact]
+    public void With_consent_given_and_no_video_filled_the_notice_points_to_the_connection()
+    {
+        AdsSdk.Options = new AdsSdkOptions { LoadSeconds = 1.0, FillRate = 0.0 };
+        OpenWithAds();
+        Click("WatchAd2");
+        Click("WatchVideoButton");
+        AdvanceRealSeconds(2);
+        Assert.True(Active("NoVideoPopup"));
+        Assert.Equal("There is no video to watch at the moment. Check your connection and try again in a little while.", Obj("NoVideoText").GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(1, _PlayerPrefs.GetLevelNumber());
     }
 
     [Fact]
