@@ -169,6 +169,15 @@ public static class PlayerInput
     {
         if (!IsOpen) return Vector2.Zero;
         // The frames right after the cursor is locked or focus returns carry the pointer's jump to the middle, not a look.
+        // So do the frames after the window changed size: the locked cursor is held at the window's middle, which moved.
+        var world = EngineWorld.HasCurrent ? EngineWorld.Current : null;
+        if ((Screen.Width, Screen.Height) != lookScreen || !ReferenceEquals(world, lookWorld))
+        {
+            bool resized = ReferenceEquals(world, lookWorld) && lookScreen != default;
+            lookScreen = (Screen.Width, Screen.Height);
+            lookWorld = world;
+            if (resized) SettleMouse();
+        }
         if (EngineWorld.HasCurrent && EngineWorld.Current.Clock.FrameCount <= settleUntilFrame && ReferenceEquals(EngineWorld.Current, settleWorld)) return Vector2.Zero;
         return new Vector2(InputApi.GetAxis("Mouse X"), InputApi.GetAxis("Mouse Y"));
     }
@@ -176,6 +185,8 @@ public static class PlayerInput
     /// <summary>Frames the mouse's look is ignored after the cursor is locked or the window regains focus.</summary>
     public const int SettleFrames = 2;
     private static int settleUntilFrame = -1;
+    private static (int Width, int Height) lookScreen;
+    private static EngineWorld? lookWorld;
     private static EngineWorld? settleWorld;
 
     /// <summary>Ignores the mouse's look for the next few frames (the cursor was just locked, or focus came back).</summary>

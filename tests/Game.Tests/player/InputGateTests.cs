@@ -142,6 +142,27 @@ public class InputGateTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_window_changing_size_under_the_locked_cursor_does_not_turn_the_view()
+    {
+        f.Runner.AdvanceSeconds(6);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        float yaw = Pose().Yaw;
+        try
+        {
+            // The frame the window shrinks the held pointer is put at the new middle: the motion of that jump.
+            Engine.Screen.Width = 320; Engine.Screen.Height = 200;
+            VirtualInput.MoveMouseBy(new Vector2(-321f, -161f));
+            f.Runner.Step(4);
+            Assert.Equal(yaw, Pose().Yaw, 2);
+            // A real move afterwards turns it as ever.
+            VirtualInput.MoveMouseBy(new Vector2(40f, 0f));
+            f.Runner.Step(4);
+            Assert.NotEqual(yaw, Pose().Yaw, 1);
+        }
+        finally { Engine.Screen.Width = 1280; Engine.Screen.Height = 720; }
+    }
+
     private (Vector2 Where, float Yaw) Pose()
     {
         var p = f.House.Player.Transform;
