@@ -20,6 +20,8 @@ public sealed class HouseRoutes
     private const float MinX = -18.2f, MaxX = 6.6f, MinZ = 11f, MaxZ = 39.9f;
     /// <summary>Highest step between two neighbouring places, metres (the player's step is 0.3).</summary>
     private const float MaxStep = 0.28f;
+    /// <summary>Highest drop walked off (from furniture to the floor), metres.</summary>
+    private const float MaxDrop = 1.3f;
 
     private readonly int nx, nz;
     // Per column: the floor heights a player can stand on; the cost of standing there (narrow places cost more).
@@ -216,7 +218,9 @@ public sealed class HouseRoutes
                     var next = columns[i * nz + k];
                     for (int f = 0; f < next.Count; f++)
                     {
-                        if (MathF.Abs(next[f].Y - y) > MaxStep) continue;
+                        // Up a step at most; down off furniture a player stands on (a table, a counter) straight, not at a slant.
+                        bool drop = y - next[f].Y > MaxStep;
+                        if (next[f].Y - y > MaxStep || (drop && (y - next[f].Y > MaxDrop || (di != 0 && dk != 0)))) continue;
                         // Out of a corner an open door or a dropped thing makes round the player, the first steps are free.
                         var place = new Vector3(MinX + i * Cell, next[f].Y, MinZ + k * Cell);
                         if ((!startInLeaf || Vector3.Distance(place, startAt) > 0.7f) && InLeaf(blocked, place)) continue;
@@ -225,7 +229,7 @@ public sealed class HouseRoutes
                         if (m0 != (i, k, f) && Avoided(place)) continue;
                         // A diagonal step needs both its sides free (no corner cut through a wall end).
                         if (di != 0 && dk != 0 && (!Has(n.I + di, n.K, y) || !Has(n.I, n.K + dk, y))) continue;
-                        float c = here + (di != 0 && dk != 0 ? 1.414f : 1f) * next[f].Cost;
+                        float c = here + (di != 0 && dk != 0 ? 1.414f : 1f) * next[f].Cost + (drop ? 3f : 0f);
                         var m = (i, k, f);
                         if (cost.TryGetValue(m, out var old) && old <= c) continue;
                         cost[m] = c;

@@ -139,4 +139,19 @@ public class RouteCommandTests
         // Walked (a swinging leaf may shove the body for a frame), never put there: a metre in a frame would be 60 m/s.
         Assert.InRange(fastest, 1f, 8f);
     }
+
+    [Fact]
+    public void Goto_gets_down_off_the_kitchen_counter_a_player_jumped_onto()
+    {
+        using var f = new GameplayFixture(2);
+        // Standing on the counter's top where night 8 seats the baby.
+        var top = Game.Nights.L8Script.CounterPosition;
+        f.Controller.PositonPlayer(f.Controller.player, new Vector3(top.X, top.Y + Game.Scenes.Gameplay.PlayerBuilder.OriginHeight + 0.1f, top.Z - 0.1f), Vector3.Zero);
+        Physics.SyncTransforms();
+        f.Runner.Step(60);
+        Assert.True(Feet(f).Y > 0.6f, $"not on the counter: {Feet(f)}");
+        var (runner, _) = Run(f, "goto -1 0 13.2");
+        Assert.True(runner.ExitCode == 0, runner.Error);
+        Assert.True(Feet(f).Y < 0.3f && Vector2.Distance(new(Feet(f).X, Feet(f).Z), new(-1f, 13.2f)) <= 0.3f, $"ended at {Feet(f)}");
+    }
 }
