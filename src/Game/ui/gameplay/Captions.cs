@@ -46,6 +46,7 @@ public sealed class Captions : Component
         "horror" => "[a low, rising dread]",
         "door" => "[a door slams]",
         "flush" => "[the toilet flushes]",
+        "tap" => "[water runs from the tap]",
         "radioMusic" => "[music plays on the radio]",
         "radioStatic" => "[the radio hisses]",
         "tvShow" => "[the TV plays]",

@@ -24,6 +24,7 @@ public class CaptionsTests
     [InlineData("cry", "[the baby cries]")]
     [InlineData("shocking1", "[a sudden shriek of strings]")]
     [InlineData("flush", "[the toilet flushes]")]
+    [InlineData("tap", "[water runs from the tap]")]
     public void A_meaningful_sound_is_captioned_from_the_frame_it_starts_to_the_frame_it_stops(string clip, string caption)
     {
         using var f = new GameplayFixture(1);
