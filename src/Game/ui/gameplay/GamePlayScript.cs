@@ -112,7 +112,8 @@ public sealed class GamePlayScript : Component
     private IEnumerator AdCallOnPause()
     {
         yield return new WaitForSecondsRealtime(PauseAdDelay);
-        MobAdsNetwork.instance!.ShowInterstitial();
+        // A pause the player left the window for (focus lost, or gone by now) shows no advertisement to nobody.
+        if (Application.IsFocused) MobAdsNetwork.instance!.ShowInterstitial();
     }
 
     public void BtnResume()

@@ -55,6 +55,31 @@ public class GameplayFlowTests
     }
 
     [Fact]
+    public void A_pause_from_losing_the_window_opens_the_panel_but_shows_no_advertisement_to_an_unfocused_window()
+    {
+        using var s = new ChoreScene(3);
+        _PlayerPrefs.SetPolicy(1);
+        Game.Services.MobAdsNetwork.instance!.InitializeAds();
+        s.AdvanceSeconds(2);
+        try
+        {
+            // What losing the window does in a night (the focus-loss path itself is tested with the whole scene).
+            Application.IsFocused = false;
+            s.Flow.BtnPause();
+            Assert.True(s.Panel(GameplayPanels.Pause));
+            s.AdvanceRealSeconds(3);
+            Assert.Empty(s.Calls("Interstitial.Show"));
+
+            // Back in the window: the panel waits for the player, still without an advertisement.
+            Application.IsFocused = true;
+            s.AdvanceRealSeconds(1);
+            Assert.True(s.Panel(GameplayPanels.Pause));
+            Assert.Empty(s.Calls("Interstitial.Show"));
+        }
+        finally { Application.IsFocused = true; }
+    }
+
+    [Fact]
     public void An_interstitial_over_a_night_frees_the_locked_pointer_so_it_can_be_closed_and_the_look_locks_it_again()
     {
         using var s = new ChoreScene(3);
