@@ -189,8 +189,9 @@ public static class RouteCommands
         int replans = 0;
         List<Vector3>? path = null;
         var avoid = new List<Vector3>();
-        // Loose things already picked up and put aside once (one that cannot be taken is walked round).
-        var tried = new HashSet<GameObject>();
+        // How often each loose thing was tried (one missed from behind a leaf is tried again from closer; one that
+        // cannot be taken at all is walked round after three tries).
+        var tried = new Dictionary<GameObject, int>();
         int fridgeUses = 0;
         var doorTries = new Dictionary<DemoDoorScript, int>();
         int next = 0;
@@ -256,8 +257,9 @@ public static class RouteCommands
                         continue;
                     }
                     // A loose thing in the way (a plant knocked into a doorway): a player picks it up and puts it aside.
-                    if (ThingAhead(body, feet, aim, to) is { } thing && tried.Add(thing))
+                    if (ThingAhead(body, feet, aim, to) is { } thing && (tried.TryGetValue(thing, out int n) ? n : 0) < 3)
                     {
+                        tried[thing] = (tried.TryGetValue(thing, out int m) ? m : 0) + 1;
                         var take = PickUp(ctx, thing);
                         while (take.MoveNext()) yield return take.Current;
                         if (Held(thing, null)) { aside.Thing = thing; aside.From = feet; }
