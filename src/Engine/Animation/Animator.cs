@@ -250,21 +250,25 @@ public class Animator : Component
     private void CheckTransitions()
     {
         if (controller == null || current == null) return;
-        foreach (var t in controller.AnyStateTransitions)
-            if ((t.CanTransitionToSelf || t.Destination != current) && TryTake(t)) return;
-        foreach (var t in current.Transitions)
-            if (TryTake(t)) return;
+        // Indexed, not foreach: a foreach over the read-only lists boxes an enumerator, garbage every frame for every animator.
+        var any = controller.AnyStateTransitions;
+        for (int k = 0; k < any.Count; k++)
+            if ((any[k].CanTransitionToSelf || any[k].Destination != current) && TryTake(any[k])) return;
+        var own = current.Transitions;
+        for (int k = 0; k < own.Count; k++)
+            if (TryTake(own[k])) return;
     }
 
     private bool TryTake(AnimatorStateTransition t)
     {
         if (t.HasExitTime && Normalized(current, currentTime) + 1e-5f < t.ExitTime) return false;
         if (!t.HasExitTime && t.Conditions.Count == 0) return false; // would fire every frame
-        foreach (var c in t.Conditions) if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++) if (!Holds(conditions[k])) return false;
         // Triggers are used up by the transition that took them.
-        foreach (var c in t.Conditions)
+        for (int k = 0; k < conditions.Count; k++)
         {
-            int i = controller!.ParameterIndex(c.Parameter);
+            int i = controller!.ParameterIndex(conditions[k].Parameter);
             if (i >= 0 && controller.Parameters[i].Type == AnimatorParameterType.Trigger) values[i] = 0f;
         }
         BeginTransition(t.Destination, t.Duration, 0f);

@@ -27,8 +27,9 @@ public static class InputBindings
     /// <summary>Bumped on every change, so prompts and pages can redraw once.</summary>
     public static int Version { get; private set; }
 
-    /// <summary>The store key of an action ("Binding.MoveForward").</summary>
-    public static string StoreKey(GameAction action) => StorePrefix + action;
+    /// <summary>The store key of an action ("Binding.MoveForward"). Made once per action: the bindings are read every frame.</summary>
+    public static string StoreKey(GameAction action) => (uint)action < (uint)storeKeys.Length ? storeKeys[(int)action] : StorePrefix + action;
+    private static readonly string[] storeKeys = actions.Select(a => StorePrefix + a).ToArray();
 
     /// <summary>The action's name as the player reads it.</summary>
     public static string Label(GameAction action) => action switch

@@ -73,6 +73,7 @@ public sealed class ZoneVisibility : Component
     private Camera camera = null!;
     private bool[] visible = Array.Empty<bool>();
     private bool[] next = Array.Empty<bool>();
+    private bool[] reached = Array.Empty<bool>(); // the next step's zones, kept from frame to frame (no garbage a frame)
     private int zonesMask;
 
     /// <summary>The zone the camera stood in last frame (−1: none, everything drawn).</summary>
@@ -86,6 +87,7 @@ public sealed class ZoneVisibility : Component
         camera.BeforeDraw = LimitToOpenings;
         visible = new bool[zones.Length];
         next = new bool[zones.Length];
+        reached = new bool[zones.Length];
         foreach (var z in zones) zonesMask |= 1 << z.layer;
         if (outsideLayer >= 0) zonesMask |= 1 << outsideLayer;
     }
@@ -102,14 +104,14 @@ public sealed class ZoneVisibility : Component
             // Breadth first through the open openings.
             for (int step = 0; step < Depth; step++)
             {
-                var reached = (bool[])next.Clone();
+                Array.Copy(next, reached, next.Length);
                 foreach (var p in portals)
                 {
                     if (!p.IsOpen) continue;
                     if (next[p.a]) reached[p.b] = true;
                     if (next[p.b]) reached[p.a] = true;
                 }
-                reached.CopyTo(next, 0);
+                Array.Copy(reached, next, next.Length);
             }
         }
         int mask = alwaysMask & ~zonesMask;
