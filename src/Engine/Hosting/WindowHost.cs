@@ -164,10 +164,19 @@ public sealed class WindowHost : IDisposable
     public int Run(World world, int maxFrames)
     {
         Attach(world);
+        var collector = new PostLoadCollector();
+        int frames = 0;
+        void Loaded(Scenes.SceneInfo _) => collector.SceneLoaded(frames);
+        world.Scenes.SceneLoaded += Loaded;
+        try { return RunFrames(world, maxFrames, collector, ref frames); }
+        finally { world.Scenes.SceneLoaded -= Loaded; }
+    }
+
+    private int RunFrames(World world, int maxFrames, PostLoadCollector collector, ref int frames)
+    {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double elapsed = 0;
-        int frames = 0;
         double frameBegan = last;
         bool shotAsked = false;
         string? shotPath = options.ScreenshotPath != null ? Path.GetFullPath(options.ScreenshotPath) : null;
@@ -201,6 +210,7 @@ public sealed class WindowHost : IDisposable
             frameBegan = clock.Elapsed.TotalSeconds;
             FrameFinished?.Invoke(clock.Elapsed.TotalSeconds - start);
             frames++;
+            collector.FrameDone(frames);
             if (shotAsked) break;
             if (maxFrames >= 0 && frames >= maxFrames) break;
         }
