@@ -140,7 +140,7 @@ public sealed partial class Autoplay : WorldSystem
                 float angle = Vec3.Angle(cam.Forward, dir);
                 if (angle <= 1f) yield break;
                 // A thing that keeps moving (a baby swaying where it was dropped) is aimed at once the view picks it out.
-                if (angle <= 5f && ctx.Elapsed - start > 2.0 && Targeted(thing)) yield break;
+                if (angle <= 5f && ctx.Elapsed - start > 2.0 && RouteCommands.Targeted(thing)) yield break;
                 if (ctx.Elapsed - start > 10.0)
                 {
                     // Not failed: what follows (a use, a take that walks closer) finds out whether it was enough.
@@ -155,14 +155,6 @@ public sealed partial class Autoplay : WorldSystem
             }
         }
         finally { Release(); }
-    }
-
-    /// <summary>Whether the view's target (what the reticle names) is the thing or a part of it.</summary>
-    private static bool Targeted(GameObject thing)
-    {
-        for (var t = Game.Scenes.Gameplay.InteractablesBuilder.Manager?.currentInteractableObject?.Transform; t != null; t = t.Parent)
-            if (t.GameObject == thing) return true;
-        return false;
     }
 
     /// <summary><c>approach THING METRES</c>: walks straight at a thing that may be moving until it is that close.</summary>

@@ -105,7 +105,7 @@ public static class RouteCommands
     }
 
     /// <summary>Whether the view's target (what the reticle names) is the thing or a part of it.</summary>
-    private static bool Targeted(GameObject thing)
+    internal static bool Targeted(GameObject thing)
     {
         for (var t = InteractablesBuilder.Manager?.currentInteractableObject?.Transform; t != null; t = t.Parent)
             if (t.GameObject == thing) return true;
