@@ -164,148 +164,93 @@ public sealed class CarrySweep
     /// <summary>How far a part pulled back from a wall is kept from it, metres (a limb's girth).</summary>
     public const float PartClearance = 0.08f;
 
-    /// <summary>
-    /// Where a blocked carried thing may give way to, as (to the right, down, back toward the body) from where it
-    /// should sit, metres, the nearest first: lower, then lower and to the side, then back into the arms.
-    /// </summary>
-    /// <summary>How far below the eye the top of a thing held close under the chest stays at least, metres.</summary>
-    public const float CrownBelowEye = 0.35f;
-
-    /// <summary>How far out of the middle of the view (drop over distance ahead) a blocked thing must sit before it is held close under the chest instead.</summary>
-    public const float TuckedBelow = 0.35f;
-
-    private static readonly Vector3[] giveWay =
-    {
-        new(0f, 0.2f, 0f), new(0.1f, 0.4f, 0f), new(0.15f, 0.3f, 0.2f), new(0.15f, 0.5f, 0.35f),
-        new(0f, 0.6f, 0.5f), new(-0.1f, 0.7f, 0.7f),
-    };
-
-    /// <summary>
-    /// Where a carried thing sits: swept from the chest, not the eye. When something is in the way (a wall, a
-    /// stair's next tread) it gives way down, to the side and back into the arms, never up into the middle of the
-    /// view: the nearest of those places that is clear, or, with none clear, the one whose top sits lowest in the
-    /// view. Each place is reached by a sweep from the chest, and once more by one that first drops from the chest
-    /// and then goes out, so a tread or floor below stops the thing where it is low instead of pulling it up.
-    /// </summary>
-    public Vector3 Carried(Vector3 eye, Vector3 wanted, Quaternion rotation, Quaternion view)
-        => BelowTheMiddle(eye, Placed(eye, wanted, rotation, view), rotation, view);
-
-    /// <summary>How far below the floor under it a carried thing's pivot may be lowered at most, metres (the baby's feet dangle, its legs bend on the floor).</summary>
+    /// <summary>How far below the floor under the player the pivot of a thing carried in the arms may go at most, metres (the baby's feet dangle, its legs bend on the floor).</summary>
     public const float UnderFloor = 0.25f;
 
-    /// <summary>How far below the middle of the view the top of a carried thing stays at least (drop over distance ahead).</summary>
-    public const float BelowMiddle = 0.15f;
+    /// <summary>How far the middle of a carried baby's head is below its crown, and the girth swept for its head and for its body, metres.</summary>
+    public const float HeadDrop = 0.2f, HeadGirth = 0.15f, BodyGirth = 0.16f;
+
+    /// <summary>The girth swept along the line of sight to the crown of a thing carried in the arms, metres.</summary>
+    public const float SightGirth = 0.04f;
+
+    /// <summary>The least share of its full reach a thing carried in the arms comes in to (then it is all but inside the player's own body).</summary>
+    public const float LeastReach = 0.15f;
 
     /// <summary>
-    /// The last word on a carried thing's place: lowered until its top sits below the middle of the view (on a
-    /// stair's foot with the next treads in the way it was held up to the crosshair); its dangling legs give way to
-    /// the stair.
+    /// Where the pivot of a thing carried upright in the arms (the baby) sits. Its crown stays on one line of sight
+    /// low on the right of the view, <paramref name="crown"/> from the eye in the view's axes where there is room;
+    /// with less room (a wall, a door, the next treads of the stairs, the floor when looking down) the whole thing
+    /// comes in along that line towards the eye, so it keeps its place in the view and only looks nearer. Each part
+    /// is swept from a point straight under the eye, inside the player's own body, which no wall ever reaches; so
+    /// the head and the body stop on the near side of anything in the way and the crown is never hidden.
+    /// <paramref name="reach"/> is the share of the full reach it got.
     /// </summary>
-    private Vector3 BelowTheMiddle(Vector3 eye, Vector3 pivot, Quaternion rotation, Quaternion view)
+    public Vector3 InArms(Vector3 eye, Quaternion view, Vector3 crown, out float reach)
     {
-        var inverse = Quaternion.Inverse(view);
-        float High(Vector3 top)
-        {
-            var rel = Vector3.Transform(top - eye, inverse);
-            if (rel.Z < 0.05f) return rel.Y < -CrownBelowEye ? -1f : 1f;
-            return rel.Y / rel.Z;
-        }
-        var offset = Vector3.Transform(LocalCentre, rotation);
-        // Never further down than a hand under the floor (or stair) below it: lowered without end, a baby held close
-        // in front was put under the floor, out of sight.
-        float lowest = float.NegativeInfinity;
-        var above = new Vector3(pivot.X, eye.Y - ChestBelowEye, pivot.Z);
-        if (Physics.Raycast(above, -Vector3.UnitY, out var floor, 3f, blocking, QueryTriggerInteraction.Ignore))
-            lowest = floor.Point.Y - UnderFloor;
-        for (int i = 0; i < 30 && pivot.Y - 0.05f >= lowest; i++)
-        {
-            float high = MathF.Max(High(pivot + offset + Vector3.UnitY * HalfSize), High(pivot + Vector3.UnitY * TopAbovePivot));
-            if (high <= -BelowMiddle) break;
-            pivot.Y -= 0.05f;
-        }
-        return pivot;
-    }
-
-    private Vector3 Placed(Vector3 eye, Vector3 wanted, Quaternion rotation, Quaternion view)
-    {
-        var chest = eye - Vector3.UnitY * ChestBelowEye;
-        var at = Reach(eye, chest, wanted, rotation, view, out bool clear);
-        if (clear) return at;
+        // Two lines to choose from: the one asked for, and one nearer the middle of the foot of the view for a narrow
+        // way (a doorway, a stair flight between walls), where the first would bring the baby into the face. The
+        // line in use is kept until the other gives clearly more room, so the baby does not wander between them.
+        // Looking steeply down the baby is looked at along its length: it goes further out to the right, so its body
+        // does not reach up to the middle of the view.
         var forward = Vector3.Transform(Vector3.UnitZ, view);
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Transform(Vector3.UnitZ, rotation);
-        var right = new Vector3(flat.Z, 0f, -flat.X);
-        var best = at;
-        float bestScore = Sunk(eye, at, rotation, view);
-        foreach (var g in giveWay)
-        {
-            var p = Reach(eye, chest, wanted + right * g.X - Vector3.UnitY * g.Y - flat * g.Z, rotation, view, out clear);
-            if (clear) return p;
-            float score = Sunk(eye, p, rotation, view);
-            if (score > bestScore) { best = p; bestScore = score; }
-        }
-        // Still in the middle of the view (hemmed in on a landing's turn, or already touching a wall at the chest):
-        // held close against the body, its middle straight under the chest and above the floor.
-        if (bestScore < TuckedBelow)
-        {
-            var offset = Vector3.Transform(LocalCentre, rotation);
-            float down = HalfSize + ChestBelowEye;
-            if (Physics.Raycast(chest, -Vector3.UnitY, out var floor, down + Radius, blocking, QueryTriggerInteraction.Ignore))
-                down = MathF.Max(0f, floor.Distance - Radius - Clearance);
-            var tucked = chest - Vector3.UnitY * down - offset;
-            // Its crown well under the eye (a baby stood on the floor under the chest reached the player's chin and
-            // filled the view when looking down); its dangling legs give way to the floor or the stair.
-            float over = tucked.Y + TopAbovePivot - (eye.Y - CrownBelowEye);
-            if (over > 0f) tucked.Y -= over;
-            if (Sunk(eye, tucked, rotation, view) > bestScore) best = tucked;
-        }
-        return best;
+        float down = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        float steep = Math.Clamp((down - SteepFrom) / (90f - SteepFrom), 0f, 1f);
+        crown.X += steep * SteepAside;
+        var inner = new Vector3(crown.X * InnerLine, crown.Y * 1.1f, crown.Z);
+        float outerReach = Reach(eye, view, crown), innerReach = Reach(eye, view, inner);
+        if (onInner ? outerReach > innerReach + LineBias : innerReach > outerReach + LineBias + LineBias) onInner = !onInner;
+        if (onInner) { crown = inner; reach = innerReach; } else reach = outerReach;
+        // Nearer the eye its crown sits a little lower in the view, so a near head shows less of itself.
+        var c = Vector3.Transform(crown, view) * reach - Vector3.Transform(Vector3.UnitY, view) * (1f - reach) * CrownSink;
+        return eye + c - Vector3.UnitY * TopAbovePivot;
     }
 
     /// <summary>
-    /// The better of two ways to <paramref name="wanted"/>: swept straight from the chest, or dropped from the chest
-    /// to the height it should have and then swept out. <paramref name="clear"/> says one of them got all the way.
+    /// Whether something solid stands between the eye and the crown of a thing carried upright in the arms whose
+    /// pivot is at <paramref name="pivot"/>, or between the point under the eye and its head (a place it glides
+    /// through on its way in or out may be behind a door's edge that its own place is clear of).
     /// </summary>
-    private Vector3 Reach(Vector3 eye, Vector3 chest, Vector3 wanted, Quaternion rotation, Quaternion view, out bool clear)
+    public bool HiddenInArms(Vector3 eye, Vector3 pivot)
     {
-        var straight = Place(chest, wanted, rotation, out float free);
-        var offset = Vector3.Transform(LocalCentre, rotation);
-        var centre = wanted + offset;
-        float reach = Vector3.Distance(chest, centre);
-        clear = reach < 1e-3f || free >= reach - 1e-3f;
-        if (clear || centre.Y >= chest.Y) return straight;
-        // Down from the chest first: a thing that only fits low comes to rest low, not pulled back up the slope.
-        var drop = new Vector3(chest.X, centre.Y, chest.Z);
-        var low = Place(chest, drop - offset, rotation, out float fell) + offset;
-        var ended = Place(low, wanted, rotation, out float free2);
-        float rest = Vector3.Distance(low, centre);
-        clear = fell >= chest.Y - centre.Y - 1e-3f && (rest < 1e-3f || free2 >= rest - 1e-3f);
-        if (clear) return ended;
-        // Neither got there: the one further out of the middle of the view (lower is not always: a wall on the
-        // right stops the dropped thing under the chin).
-        return Sunk(eye, ended, rotation, view) > Sunk(eye, straight, rotation, view) ? ended : straight;
+        var crown = pivot + Vector3.UnitY * TopAbovePivot;
+        var head = crown - Vector3.UnitY * HeadDrop;
+        return Physics.Linecast(eye, crown, out _, blocking, QueryTriggerInteraction.Ignore)
+            || Physics.Linecast(eye - Vector3.UnitY * HeadDrop, head, out _, blocking, QueryTriggerInteraction.Ignore);
     }
 
-    /// <summary>
-    /// How far out of the middle of the view the top of a thing whose pivot is at <paramref name="pivot"/> sits:
-    /// its drop below the view's middle over its distance ahead, with as much credit for sitting to the right;
-    /// large for a top level with or behind the eye.
-    /// </summary>
-    private float Sunk(Vector3 eye, Vector3 pivot, Quaternion rotation, Quaternion view)
+    /// <summary>How far towards the middle the line for narrow ways is, as a share of the line asked for, and how much more room the other line must give before it is taken.</summary>
+    public const float InnerLine = 0.3f, LineBias = 0.1f;
+
+    /// <summary>How far the crown drops in the view as the baby comes all the way in, metres.</summary>
+    public const float CrownSink = 0.06f;
+
+    private bool onInner;
+
+    /// <summary>From how steep a look down (degrees) the baby goes further out to the right, and how much further at most, metres.</summary>
+    public const float SteepFrom = 40f, SteepAside = 0.35f;
+
+    /// <summary>The share of the full reach along <paramref name="crown"/> (from the eye, view axes) a thing carried upright in the arms has room for.</summary>
+    private float Reach(Vector3 eye, Quaternion view, Vector3 crown)
     {
-        // Straight up from its middle, not along its own up: a baby that swung askew still raises its head into the
-        // view. And straight up from its pivot too: a limp baby's box, taken when it was picked up, may lie well
-        // behind the baby as it is drawn in the arms. The nearer the middle of the two counts.
-        var inverse = Quaternion.Inverse(view);
-        float Out(Vector3 top)
-        {
-            var rel = Vector3.Transform(top - eye, inverse);
-            // Level with the eye or behind it: out of view only when well below the eye, else the player's eye is
-            // inside it (the baby stood under the chest reached the chin).
-            if (rel.Z < 0.05f) return rel.Y < -CrownBelowEye ? 100f - rel.Z : -100f;
-            return (-rel.Y + rel.X) / rel.Z;
-        }
-        return MathF.Min(Out(pivot + Vector3.Transform(LocalCentre, rotation) + Vector3.UnitY * HalfSize), Out(pivot + Vector3.UnitY * TopAbovePivot));
+        var c = Vector3.Transform(crown, view);
+        float k = 1f;
+        // The line of sight to the crown, the head and the body (its middle about half its height under the crown).
+        k = MathF.Min(k, Free(eye, SightGirth, c));
+        k = MathF.Min(k, Free(eye - Vector3.UnitY * HeadDrop, HeadGirth, c));
+        k = MathF.Min(k, Free(eye - Vector3.UnitY * MathF.Max(HeadDrop, TopAbovePivot / 2f), BodyGirth, c));
+        // Looking down, the feet come no lower than a hand under the floor the player stands on.
+        if (c.Y < -1e-4f && Physics.Raycast(eye, -Vector3.UnitY, out var floor, 3f, blocking, QueryTriggerInteraction.Ignore))
+            k = MathF.Min(k, (floor.Distance - TopAbovePivot + UnderFloor - CrownSink) / -c.Y);
+        return Math.Clamp(k, LeastReach, 1f);
+    }
+
+    /// <summary>The share of <paramref name="way"/> a sphere of <paramref name="girth"/> goes from <paramref name="from"/> before it touches something, kept clear of it.</summary>
+    private float Free(Vector3 from, float girth, Vector3 way)
+    {
+        float len = way.Length();
+        if (len < 1e-4f) return 1f;
+        if (!Physics.SphereCast(from, girth, way / len, out var hit, len, blocking, QueryTriggerInteraction.Ignore)) return 1f;
+        return MathF.Max(0f, hit.Distance - Clearance) / len;
     }
 
     /// <summary>

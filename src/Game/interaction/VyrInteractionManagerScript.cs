@@ -286,26 +286,28 @@ public sealed partial class VyrInteractionManagerScript : Component
         var held = currentHeldObject!;
         var pickup = interactionObjectPickupLocation!.Transform;
         var how = Held;
-        // Each thing sits in the hands its own way: the baby low on the right in both arms, the rest at the carry point.
+        // Each thing sits in the hands its own way: the baby upright in both arms, its head low on the right of the
+        // view; the rest at the carry point. Both keep their place in the view and come in towards the eye where
+        // there is no room, so what is carried is always in sight and never behind a wall.
         var turn = how == null || how.carryEuler == Vector3.Zero ? Quaternion.Identity : Quat.Euler(how.carryEuler);
-        var frame = pickup.Rotation;
-        var want = pickup.Position;
-        if (how != null && !how.carryInArms) want += Vector3.Transform(how.carryOffset, frame);
-        if (how != null && how.carryInArms)
-        {
-            // Held in the arms: it follows the view until the player looks down past CarryPitchLimit, then stays at
-            // the chest (looking further down looks at it) instead of sinking into the floor.
-            var e = cam.Transform.EulerAngles;
-            float pitch = Mathf.DeltaAngle(0f, e.X);
-            frame = Quat.Euler(Math.Min(pitch, CarryPitchLimit), e.Y, 0f);
-            want = cam.Transform.Position + Vector3.Transform(pickup.LocalPosition + how.carryOffset, frame);
-        }
         if (measureTopIn > 0 && --measureTopIn == 0) sweep.MeasureTop(held);
         float dt = Time.DeltaTime;
-        held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, frame * turn * lastObjectHeldRotation, Ease(dt, CarryTurnSeconds));
         var eye = cam.Transform.Position;
-        var target = sweep.Carried(eye, want, held.Transform.Rotation, cam.Transform.Rotation);
-        held.Transform.Position = EaseCarried(held, eye, cam.Transform.EulerAngles.Y, target, dt);
+        var view = cam.Transform.Rotation;
+        Vector3 target;
+        if (how != null && how.carryInArms)
+        {
+            held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, Quat.Euler(0f, cam.Transform.EulerAngles.Y, 0f) * turn * lastObjectHeldRotation, Ease(dt, CarryTurnSeconds));
+            target = sweep.InArms(eye, view, how.carryOffset, out _);
+        }
+        else
+        {
+            var frame = pickup.Rotation;
+            var want = pickup.Position + (how != null ? Vector3.Transform(how.carryOffset, frame) : Vector3.Zero);
+            held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, frame * turn * lastObjectHeldRotation, Ease(dt, CarryTurnSeconds));
+            target = sweep.Place(eye, want, held.Transform.Rotation, out _);
+        }
+        held.Transform.Position = EaseCarried(held, eye, view, target, dt, how != null && how.carryInArms);
         sweep.KeepPartsInFront(held);
         currentChoreGuide = null;
         bool onPutBackLayer = Physics.Raycast(ray, out var h, interactionRange, putbackLayerMask, QueryTriggerInteraction.Collide);
@@ -368,8 +370,8 @@ public sealed partial class VyrInteractionManagerScript : Component
         return to + (change + push) * decay;
     }
 
-    // Where the carried thing sits, from the eye in the turned view's level axes (it turns with the player at once;
-    // only a change of place in the arms glides), and how fast that place moves. Null until the first carried
+    // Where the carried thing sits, from the eye in the view's axes (it turns and tips with the view at once; only
+    // a change of place in the arms glides), and how fast that place moves. Null until the first carried
     // frame after a pick-up.
     private Vector3? carriedFromEye;
     private Vector3 carriedSpeed;
@@ -377,9 +379,8 @@ public sealed partial class VyrInteractionManagerScript : Component
     // Carried frames until the held thing hangs as it is carried and its top is measured again.
     private int measureTopIn;
 
-    private Vector3 EaseCarried(GameObject held, Vector3 eye, float yaw, Vector3 target, float dt)
+    private Vector3 EaseCarried(GameObject held, Vector3 eye, Quaternion level, Vector3 target, float dt, bool inArms)
     {
-        var level = Quat.Euler(0f, yaw, 0f);
         var toLevel = Quaternion.Inverse(level);
         var wanted = Vector3.Transform(target - eye, toLevel);
         if (carriedFromEye is not { } now || !ReferenceEquals(carriedFor, held))
@@ -389,21 +390,28 @@ public sealed partial class VyrInteractionManagerScript : Component
         }
         var eased = Glide(now, wanted, ref carriedSpeed, CarryEaseSeconds, dt);
         var at = eye + Vector3.Transform(eased, level);
-        // On its way it never goes behind a wall: where a wall, a door or furniture (not a floor or a stair's tread,
-        // which it only dips into) hides the glided place from the chest and not its own place, it is held in front.
-        var offset = Vector3.Transform(sweep.LocalCentre, held.Transform.Rotation);
-        var chest = eye - Vector3.UnitY * CarrySweep.ChestBelowEye;
-        if (Vector3.DistanceSquared(at, target) > 1e-6f
-            && Physics.Linecast(chest, at + offset, out var hidden, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore)
-            && MathF.Abs(hidden.Normal.Y) < 0.7f
-            && !Physics.Linecast(chest, target + offset, out _, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
+        // On its way it never goes behind a wall: where a wall, a door or furniture hides the glided place from the
+        // eye and not its own place, it is held at its own place (carried upright in the arms) or in front of what
+        // hides it on its line of sight (the rest keep their place in the view that way).
+        if (Vector3.DistanceSquared(at, target) > 1e-6f)
         {
-            var d = at + offset - chest;
-            float len = d.Length();
-            float keep = MathF.Max(0f, hidden.Distance - sweep.Radius - CarrySweep.Clearance);
-            at = len > 1e-4f ? chest + d * (keep / len) - offset : target;
-            eased = Vector3.Transform(at - eye, toLevel);
-            carriedSpeed = Vector3.Zero;
+            if (inArms)
+            {
+                if (sweep.HiddenInArms(eye, at)) { at = target; eased = Vector3.Transform(at - eye, toLevel); carriedSpeed = Vector3.Zero; }
+            }
+            else
+            {
+                var offset = Vector3.Transform(sweep.LocalCentre, held.Transform.Rotation);
+                if (Physics.Linecast(eye, at + offset, out var hidden, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore))
+                {
+                    var d = at + offset - eye;
+                    float len = d.Length();
+                    float keep = MathF.Max(0f, hidden.Distance - sweep.Radius - CarrySweep.Clearance);
+                    at = len > 1e-4f ? eye + d * (keep / len) - offset : target;
+                    eased = Vector3.Transform(at - eye, toLevel);
+                    carriedSpeed = Vector3.Zero;
+                }
+            }
         }
         carriedFromEye = eased;
         return at;
@@ -520,9 +528,6 @@ public sealed partial class VyrInteractionManagerScript : Component
     }
 
     private int triggersMask;
-
-    /// <summary>Looking down further than this (degrees), a thing held in the arms stays where it is.</summary>
-    public const float CarryPitchLimit = 8f;
 
     /// <summary>How far a chore's place can be from the eye to be set down on, metres.</summary>
     public const float ChoreReach = 3f;

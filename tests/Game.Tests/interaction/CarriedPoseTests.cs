@@ -73,13 +73,20 @@ public class CarriedPoseTests
             Assert.True(share <= 1f / 6f, $"the carried baby covers {share:P0} of the view at pitch {pitch}");
             Assert.True(v.X > 0.6f, $"the carried baby's middle is at {v.X:0.00} across the view, not on the right");
         }
-        // Looking down at it: it stays in the arms, not pulled up to the eye out of the floor.
-        cam.LocalEulerAngles = new Vector3(50f, 0f, 0f);
-        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
-        f.Runner.AdvanceSeconds(1);
+        // Looking down at it: it stays low on the right of the view, its feet no further under the floor than its
+        // dangling legs bend, its head in sight.
+        foreach (float pitch in new[] { 50f, 80f })
         {
-            var rel = baby.Transform.Position - cam.Position;
-            Assert.True(rel.Y < -1.4f && new Vector2(rel.X, rel.Z).Length() > 0.8f, $"looked down at, the baby is at {rel} from the eye");
+            cam.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
+            player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+            f.Runner.AdvanceSeconds(1);
+            var camera = f.House.MainCamera.GetComponent<Camera>()!;
+            var box = BoxInView(camera, baby);
+            var head = BoxInView(camera, baby, "HeadMesh");
+            output.WriteLine($"pitch {pitch}: box {box}, head {head}, feet at {baby.Transform.Position.Y:0.00}");
+            Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"looked down at {pitch}, the baby covers the middle of the view: {box}");
+            Assert.True(head.X1 > head.X0 && head.Y1 > head.Y0, $"looked down at {pitch}, the baby's head is out of sight");
+            Assert.True(baby.Transform.Position.Y > -CarrySweep.UnderFloor - 0.01f, $"looked down at {pitch}, the baby's feet are {-baby.Transform.Position.Y:0.00} m under the floor");
         }
     }
 
@@ -191,6 +198,11 @@ public class CarriedPoseTests
             bool turning = MathF.Abs(Quaternion.Dot(lastView, camera.Transform.Rotation)) < 0.99996f;
             lastView = camera.Transform.Rotation;
             if (trunk.X1 > trunk.X0 && trunk.Y1 > trunk.Y0) seen++;
+            // Never behind a wall, a door or the stairs: the eye sees the middle of its head.
+            var head = baby.GetComponentsInChildren<Renderer>().First(r => r.GameObject.Name == "HeadMesh").Bounds;
+            var eye = camera.Transform.Position;
+            bool hidden = Physics.Linecast(eye, (head.Min + head.Max) / 2f, out var wall, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore);
+            Assert.False(hidden, $"at ({at.X:0.00}, {at.Z:0.00}) the carried baby's head is behind {wall.Collider?.GameObject.Name}");
             var body = baby.GetComponentsInChildren<Renderer>().Where(r => r.GameObject.Name is "Torso" or "HeadMesh").Select(r => (r.Bounds.Min + r.Bounds.Max) / 2f).Aggregate((a, c) => (a + c) / 2f);
             var v = Vector3.Transform(body - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
             if (last is { } before && !turning)
@@ -204,34 +216,40 @@ public class CarriedPoseTests
         Assert.Equal(0, runner.ExitCode);
         output.WriteLine($"{walk}: seen in {seen / frames:P0} of {frames} frames; the largest move of its body against the eye in one frame {worstJump:0.000} m at {worstAt}");
         Assert.True(worstJump < 0.3f, $"the carried baby jumped {worstJump:0.000} m against the eye in one frame at {worstAt}");
+        Assert.True(seen >= 0.9f * frames, $"the carried baby was in sight in only {seen / frames:P0} of the frames {walk}");
     }
 
     /// <summary>
-    /// Its place in the arms changes (the view tipped up): it glides there, gently at first, most of the way in a
-    /// tenth of a second and all of it in three, the same whatever the frame rate.
+    /// Its place in the arms changes (the player steps back from a wall it was held in close against): it glides
+    /// there, gently at first, most of the way in a tenth of a second and all of it in three, the same whatever the
+    /// frame rate.
     /// </summary>
     [Fact]
     public void A_change_of_place_in_the_arms_glides_over_a_tenth_or_two_of_a_second_at_any_frame_rate()
     {
+        float t = HouseKit.WallThickness / 2f;
+        float wall = HousePlan.NorthMain - t - 0.45f;
         Vector3 Run(double frameSeconds, double after)
         {
             using var f = new GameplayFixture(3);
             f.Runner.FrameSeconds = frameSeconds;
-            HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, 0f);
+            HouseHoldsEverythingTests.Stand(f, 0.9f, wall, 0f, -1f, 0f);
             f.Runner.Step();
             var baby = f.House.Baby.Root;
             HouseHoldsEverythingTests.TakeInFront(f, baby);
-            HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, 0f);
+            HouseHoldsEverythingTests.Stand(f, 0.9f, wall, 0f, 1f, 0f);
             f.Runner.AdvanceSeconds(1);
             var cam = f.House.MainCamera.Transform;
-            HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, -20f);
+            Vector3 Seen() => Vector3.Transform(baby.Transform.Position - cam.Position, Quaternion.Inverse(cam.Rotation));
+            if (after <= 0.0) return Seen();
+            HouseHoldsEverythingTests.Stand(f, 0.9f, wall - 1f, 0f, 1f, 0f);
             f.Runner.AdvanceSeconds(after);
-            return Vector3.Transform(baby.Transform.Position - cam.Position, Quaternion.Inverse(cam.Rotation));
+            return Seen();
         }
         var start = Run(1.0 / 60.0, 0.0);
         var end = Run(1.0 / 60.0, 1.0);
         float way = Vector3.Distance(start, end);
-        Assert.True(way > 0.1f, $"tipping the view moved the baby's place in the arms only {way:0.00} m");
+        Assert.True(way > 0.1f, $"stepping back from the wall moved the baby's place in the arms only {way:0.00} m");
         // It starts gently: a small share of the way in the first frame.
         var firstFrame = Run(1.0 / 60.0, 1.0 / 60.0);
         float share = Vector3.Distance(start, firstFrame) / way;

@@ -162,8 +162,8 @@ public static class InteractablesBuilder
 
     /// <summary>The baby's highlight against other objects' (1).</summary>
     public const float BabyHighlightStrength = 0.45f;
-    /// <summary>The baby's place in the arms from the carry point (its root is at its feet, a metre below its crown): its head at the foot of the view on the right, metres.</summary>
-    public static readonly Vector3 BabyCarryOffset = new(0.27f, -1.16f, 0.07f);
+    /// <summary>Where the carried baby's crown sits from the eye, in the view's axes, with room round it: its head at the foot of the view on the right, metres (it comes in along this line where there is less room).</summary>
+    public static readonly Vector3 BabyCarryOffset = new(0.4f, -0.26f, 0.75f);
 
     private static void BuildBaby(HouseObjects house)
     {
