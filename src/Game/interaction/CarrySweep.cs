@@ -136,6 +136,25 @@ public sealed class CarrySweep
     }
 
     /// <summary>
+    /// Moves the held thing's pivot to <paramref name="to"/> and its loose parts (the baby's limbs) with it, as one
+    /// body: let go from the arms at the toss point, a limb left where the arms held it would be pulled across
+    /// by its joint and fling the body onto whatever is near (a door leaf). The parts keep their swing.
+    /// </summary>
+    public void MoveWhole(GameObject held, Vector3 to)
+    {
+        var shift = to - held.Transform.Position;
+        Span<Vector3> at = parts.Count <= 32 ? stackalloc Vector3[parts.Count] : new Vector3[parts.Count];
+        for (int i = 0; i < parts.Count; i++) at[i] = parts[i].Transform.Position;
+        held.Transform.Position = to;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var b = parts[i];
+            if (b.IsKinematic || !b.GameObject.ActiveInHierarchy) continue;
+            b.Transform.Position = at[i] + shift;
+        }
+    }
+
+    /// <summary>
     /// Before a held thing turns solid again (dropped or thrown), its box is moved out of any wall it reaches into:
     /// from its middle towards each side of its box (not the bottom), a wall met short of the side pushes it back.
     /// A box left in a wall would be pushed out on the wall's far side, or wedged in it.

@@ -576,7 +576,7 @@ public sealed partial class VyrInteractionManagerScript : Component
     // Puts a let-go thing where it is wanted, or short of the first wall on the way there, out of any wall; returns the free room in front.
     private float Land(Camera cam, GameObject obj, Vector3 wanted)
     {
-        obj.Transform.Position = sweep.Place(cam.Transform.Position, wanted, obj.Transform.Rotation, out float free);
+        sweep.MoveWhole(obj, sweep.Place(cam.Transform.Position, wanted, obj.Transform.Rotation, out float free));
         Physics.SyncTransforms();
         sweep.PushOutOfWalls(obj);
         sweep.KeepPartsInFront(obj);
