@@ -1,9 +1,12 @@
+using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Storage;
 using Game.Core;
 using Game.Platform.Joystick;
+using Game.Player;
 using Game.Scenes.Gameplay;
 
 namespace Game.Tests.Scenes;
@@ -41,6 +44,28 @@ public sealed class GameplayFixture : IDisposable
     }
 
     public Game_Controller Controller => Game_Controller.Static;
+
+    /// <summary>The key pressed for one frame and let go the next.</summary>
+    public void Tap(KeyCode key)
+    {
+        VirtualInput.Press(key);
+        Runner.Step();
+        VirtualInput.Release(key);
+        Runner.Step();
+    }
+
+    /// <summary>Stands the player at (x, z) of the ground floor and aims the view at a point.</summary>
+    public void AimFrom(float x, float z, Vector3 at)
+    {
+        var player = House.Player.Transform;
+        var cam = House.MainCamera.Transform;
+        player.Position = new Vector3(x, PlayerBuilder.OriginHeight, z);
+        var d = at - cam.Position;
+        player.EulerAngles = new Vector3(0f, MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, 0f);
+        cam.LocalEulerAngles = new Vector3(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg, 0f, 0f);
+        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
+        Physics.SyncTransforms();
+    }
 
     public void Dispose()
     {

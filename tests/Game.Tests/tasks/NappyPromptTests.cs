@@ -12,38 +12,18 @@ namespace Game.Tests.Tasks;
 /// <summary>Night 2 played as a player does: the baby sat on the changing table, the nappy in hand, the view on the baby.</summary>
 public class NappyPromptTests
 {
-    private static void Tap(GameplayFixture f, KeyCode key)
-    {
-        VirtualInput.Press(key);
-        f.Runner.Step();
-        VirtualInput.Release(key);
-        f.Runner.Step();
-    }
-
-    private static void AimFrom(GameplayFixture f, float x, float z, Vector3 at)
-    {
-        var player = f.House.Player.Transform;
-        var cam = f.House.MainCamera.Transform;
-        player.Position = new Vector3(x, PlayerBuilder.OriginHeight, z);
-        var d = at - cam.Position;
-        player.EulerAngles = new Vector3(0f, MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, 0f);
-        cam.LocalEulerAngles = new Vector3(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg, 0f, 0f);
-        player.GameObject.GetComponent<MouseLook>()!.Init(player, cam);
-        Physics.SyncTransforms();
-    }
-
     /// <summary>Puts <paramref name="thing"/> in front of the player standing at (x, z) and takes it with E.</summary>
     private static void Take(GameplayFixture f, GameObject thing, float x, float z)
     {
-        AimFrom(f, x, z, new Vector3(x, 1f, z + 3f));
+        f.AimFrom(x, z, new Vector3(x, 1f, z + 3f));
         f.Runner.Step();
         var cam = f.House.MainCamera.Transform;
         thing.GetComponent<Rigidbody>()!.IsKinematic = true;
         thing.Transform.Position = cam.Position + cam.Forward * 0.8f - Vector3.UnitY * 0.2f;
         Physics.SyncTransforms();
-        AimFrom(f, x, z, thing.GetComponent<BoxCollider>()!.Bounds.Center);
+        f.AimFrom(x, z, thing.GetComponent<BoxCollider>()!.Bounds.Center);
         f.Runner.Step();
-        Tap(f, KeyCode.E);
+        f.Tap(KeyCode.E);
         Assert.Same(thing, InteractablesBuilder.Manager!.currentHeldObject);
     }
 
@@ -56,9 +36,9 @@ public class NappyPromptTests
         var manager = InteractablesBuilder.Manager!;
         var place = new Vector3(-11.426f, 0.824f, 21.034f);
         Take(f, f.House.Baby.Root, x, z);
-        AimFrom(f, x, z, place);
+        f.AimFrom(x, z, place);
         f.Runner.Step(3);
-        Tap(f, KeyCode.E);
+        f.Tap(KeyCode.E);
         Assert.Null(manager.currentHeldObject);
         f.Runner.AdvanceSeconds(4);
 
@@ -66,11 +46,11 @@ public class NappyPromptTests
         var chore = f.House.Part("Night2/NappiVolume").GetComponent<HandleTriggerCollision>()!;
         foreach (var at in new[] { f.House.Baby.Root.GetComponent<BoxCollider>()!.Bounds.Center, place, chore.Transform.Position })
         {
-            AimFrom(f, x, z, at);
+            f.AimFrom(x, z, at);
             f.Runner.Step(3);
             Assert.Equal("Change his nappy", manager.LabelText);
         }
-        Tap(f, KeyCode.E);
+        f.Tap(KeyCode.E);
         f.Runner.AdvanceSeconds(1);
         Assert.True(chore.IsSpent);
     }
