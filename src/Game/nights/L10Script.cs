@@ -101,6 +101,8 @@ public sealed class L10Script : Component, INightScript
     {
         var cameras = Game_Controller.Static.cameras;
         yield return new WaitForSeconds(CutDelay);
+        // Carried there in the arms, it vanishes from them: the hands are empty, nothing is left to drop.
+        Game.Interaction.VyrInteractionManagerScript.Current?.LetGoOf(ChoreKit.Baby);
         ChoreKit.Baby.SetActive(false);
         ChoreKit.HideControls();
         FadeScript.Static.FadeIn();

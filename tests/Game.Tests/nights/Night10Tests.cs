@@ -204,6 +204,43 @@ public class Night10Tests
     }
 
     [Fact]
+    public void Carried_to_the_cut_scene_the_baby_vanishes_from_the_arms_and_nothing_is_left_to_drop_on_the_way_to_the_kitchen()
+    {
+        using var f = new GameplayFixture(10);
+        var l10 = L.Static;
+        var baby = f.House.Baby.Root;
+        var manager = InteractablesBuilder.Manager!;
+        // Taken from the crib (which settles him), he is carried straight down the hallway.
+        Game.Tests.Interaction.HouseHoldsEverythingTests.TakeInFront(f, baby);
+        Assert.True(l10.finalCollider1.ActiveInHierarchy);
+        f.Runner.Step(3);
+        Assert.Equal("Drop", manager.HintTexts.Left);
+        using var log = Log.Capture();
+        double at = Enter(f, l10.finalCollider1);
+
+        AdvanceTo(f, at, 0.5 + 2 * F);
+        Assert.False(baby.ActiveSelf);
+        Assert.Null(manager.currentHeldObject);
+        Assert.False(baby.GetComponent<VyrInteractablePickupScript>()!.pickedUp);
+
+        // The controls are back: the prompts offer nothing to drop, and E drops nothing and brings nothing back.
+        AdvanceTo(f, at, 8.1 + 2 * F);
+        Assert.True(ControlsShown);
+        f.Runner.Step(3);
+        Assert.NotEqual("Drop", manager.HintTexts.Left);
+        Game.Tests.Interaction.HouseHoldsEverythingTests.Tap(f, Engine.Input.KeyCode.E);
+        f.Runner.AdvanceSeconds(1);
+        Assert.False(baby.ActiveSelf);
+        Assert.Null(manager.currentHeldObject);
+        Assert.Empty(log.Warnings);
+
+        // And the night still closes at the kitchen.
+        Enter(f, l10.finalCollider2);
+        Assert.True(f.Runner.RunUntil(() => GameManager.Instance.win, 10.0));
+        Assert.True(GamePlayScript.Static.popups[GamePlayScript.FinalWinPanel].ActiveSelf);
+    }
+
+    [Fact]
     public void At_the_kitchen_the_double_climbs_away_and_the_goodnight_brightens_in_five_steps_before_the_final_win()
     {
         using var f = new GameplayFixture(10);
