@@ -217,7 +217,7 @@ public sealed class CarrySweep
         crown.X += steep * SteepAside;
         var inner = new Vector3(crown.X * InnerLine, crown.Y * 1.1f, crown.Z);
         float outerReach = Reach(eye, view, crown), innerReach = Reach(eye, view, inner);
-        if (onInner ? outerReach > innerReach + LineBias : innerReach > outerReach + LineBias + LineBias) onInner = !onInner;
+        if (onInner ? outerReach >= MathF.Min(1f, innerReach + LineBias) - 1e-3f : innerReach > outerReach + LineBias + LineBias) onInner = !onInner;
         if (onInner) { crown = inner; reach = innerReach; } else reach = outerReach;
         // Nearer the eye its crown sits a little lower in the view, so a near head shows less of itself.
         var c = Vector3.Transform(crown, view) * reach - Vector3.Transform(Vector3.UnitY, view) * (1f - reach) * CrownSink;

@@ -288,6 +288,39 @@ public class CarriedPoseTests
         Assert.True(baby.Transform.Position.Y > -CarrySweep.UnderFloor - 0.01f, $"the carried baby's feet went {-baby.Transform.Position.Y:0.00} m under the floor");
     }
 
+    /// <summary>
+    /// The bottle carried in the open, right up to a wall (looking level, up and down) and on the
+    /// stairs facing the next risers: in sight low on the right, never over the middle, never behind the wall.
+    /// (x, z, facing z, pitch down, floor: 0 the ground floor, 1 the stair under the player)
+    /// </summary>
+    [Theory]
+    [InlineData("bottle", -1f, 24.5f, 1f, 0f, 0)]
+    [InlineData("bottle", 0.9f, 32.25f, 1f, 0f, 0)]
+    [InlineData("bottle", 0.9f, 32.25f, 1f, -30f, 0)]
+    [InlineData("bottle", 0.9f, 32.25f, 1f, 45f, 0)]
+    [InlineData("bottle", -13.55f, 16.4f, -1f, 0f, 1)]
+    [InlineData("bottle", -13.55f, 17.3f, -1f, -10f, 1)]
+    public void The_carried_bottle_stays_in_sight_low_on_the_right_and_in_front_of_walls(string what, float x, float z, float dz, float pitch, int stair)
+    {
+        using var f = new GameplayFixture(2);
+        HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, 0f);
+        f.Runner.Step();
+        var thing = f.House.Bottle;
+        HouseHoldsEverythingTests.TakeInFront(f, thing);
+        HouseHoldsEverythingTests.Stand(f, x, z, 0f, dz, pitch, stair == 1 ? StairsGeometry.SurfaceAt(x, z) : 0f);
+        f.Runner.AdvanceSeconds(1);
+        Assert.Same(thing, InteractablesBuilder.Manager!.currentHeldObject);
+        var camera = f.House.MainCamera.GetComponent<Camera>()!;
+        var box = BoxInView(camera, thing);
+        var middle = thing.GetComponentsInChildren<Renderer>().Select(r => (r.Bounds.Min + r.Bounds.Max) / 2f).Aggregate((a, c) => (a + c) / 2f);
+        var v = camera.WorldToViewportPoint(middle);
+        output.WriteLine($"{what} at ({x}, {z}) pitch {pitch}: box {box}, middle at {v}");
+        Assert.True(box.X1 > box.X0 && box.Y1 > box.Y0, $"the carried {what} is out of sight");
+        Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"the carried {what} covers the middle of the view: {box}");
+        Assert.True(v.X > 0.5f && v.Y < 0.5f, $"the carried {what}'s middle is at {v}, not low on the right");
+        Assert.False(Physics.Linecast(camera.Transform.Position, middle, out var wall, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore), $"the carried {what} is behind {wall.Collider?.GameObject.Name}");
+    }
+
     [Fact]
     public void Let_go_on_the_floor_the_baby_tips_over_and_lies_limp_but_a_put_back_baby_stays_posed()
     {
