@@ -23,7 +23,10 @@ public static class RenderSettings
     }
 
     private static readonly State noWorld = new();
-    private static State S => World.StateOrDefault(noWorld, noWorld.Copy);
+    // The copy-maker is made once: a method group of an instance is a new delegate each time it is named, and these
+    // settings are read many times a frame.
+    private static readonly Func<State> copyOfNoWorld = noWorld.Copy;
+    private static State S => World.StateOrDefault(noWorld, copyOfNoWorld);
 
     /// <summary>Light that reaches every surface from everywhere (colour × intensity).</summary>
     public static Color AmbientLight { get => S.AmbientLight; set => S.AmbientLight = value; }
