@@ -73,4 +73,25 @@ public class FurnitureKeepOutTests
         Assert.True(p.Z > Front + Radius - 0.01f, $"the player is at {p} in the fridge's frame");
         Assert.True(WalkAway(f) > 1.2f, "the player could not walk away from the fridge");
     }
+
+    /// <summary>
+    /// The slot between the fridge's wall side and the hallway wall is narrower than the player: one pressed into
+    /// it (by the fridge door, a swinging door or a shove) could neither walk, jump nor open the fridge to get out.
+    /// </summary>
+    [Theory]
+    [InlineData(-6.17f, 21.14f, false)] // where a careless play was found wedged
+    [InlineData(-6.2f, 21.4f, false)]   // at the back, against the kitchen's north wall
+    [InlineData(-6.1f, 20.95f, true)]   // near its mouth, the fridge door open against the wall
+    public void A_player_pressed_into_the_slot_beside_the_fridge_is_put_back_in_the_kitchen(float x, float z, bool open)
+    {
+        using var f = new GameplayFixture(5);
+        if (open) { FridgeHandle(f).activate(); f.Runner.AdvanceSeconds(1.5); }
+        HouseHoldsEverythingTests.Stand(f, x, z, 0f, 1f);
+        f.Runner.AdvanceSeconds(0.2);
+        if (open) { FridgeHandle(f).activate(); f.Runner.AdvanceSeconds(1.5); }
+
+        var p = InFridge(f);
+        Assert.True(p.Z > Front + Radius - 0.01f, $"the player is at {p} in the fridge's frame, beside it in the slot");
+        Assert.True(WalkAway(f) > 1.2f, "the player could not walk away from the fridge");
+    }
 }

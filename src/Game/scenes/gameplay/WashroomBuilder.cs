@@ -19,6 +19,8 @@ public static class WashroomBuilder
     /// <summary>The cupboard by the door: the nappy lies on it, and the talisman appears on it on night 9.</summary>
     public static readonly Vector3 CupboardPosition = new(-10.05f, 0f, 23.7f);
     public const float CupboardTop = 0.9f;
+    /// <summary>The bath's depth from the wall, metres.</summary>
+    public const float BathtubDepth = 0.75f;
 
     public static void Build(Transform house, HouseObjects objects)
     {
@@ -103,8 +105,9 @@ public static class WashroomBuilder
         HouseKit.Block("MirrorFrameEast", root, new Vector3(-13.05f, 1.35f, room.Z1 - frameFront), new Vector3(-13.05f + band, 2.1f, room.Z1), HouseMaterials.DarkWood, solid: false);
         HouseKit.Block("MirrorShelf", root, new Vector3(-13.72f, 1.24f, room.Z1 - 0.13f), new Vector3(-13.08f, 1.255f, room.Z1), HouseMaterials.MoonlitGlass, solid: false);
 
-        // The bath along the west wall under the frosted window.
-        HouseKit.Prop("Bathtub", root, "bathtub", new Vector3(room.X0 + 0.45f, 0f, 22.1f), 90f, new Vector3(1.7f, 0.62f, 0.75f));
+        // The bath along the west wall under the frosted window, its side against the wall: a gap there would take a
+        // thrown talisman or bottle where no player can reach it.
+        HouseKit.Prop("Bathtub", root, "bathtub", new Vector3(room.X0 + BathtubDepth / 2f, 0f, 22.1f), 90f, new Vector3(1.7f, 0.62f, BathtubDepth));
 
         // The laundry basket in the corner past the bath's end.
         HouseKit.Prop("LaundryBasket", root, "laundryBasket", new Vector3(room.X0 + 0.26f, 0f, room.Z0 + 0.25f), 20f, new Vector3(0.43f, 0.5f, 0.43f));
