@@ -263,6 +263,12 @@ public static class RouteCommands
                         var take = PickUp(ctx, thing);
                         while (take.MoveNext()) yield return take.Current;
                         if (Held(thing, null)) { aside.Thing = thing; aside.From = feet; }
+                        else if (InteractablesBuilder.Manager?.currentHeldObject != null)
+                        {
+                            // Something else in the view was taken instead (a photograph lying before it): let it go behind.
+                            var drop = DropBehind(ctx);
+                            while (drop.MoveNext()) yield return drop.Current;
+                        }
                         Log.Info($"RouteCommands:: {what}: {(Held(thing, null) ? "took" : "could not take")} {thing.Name} out of the way.");
                         path = null;
                         continue;
