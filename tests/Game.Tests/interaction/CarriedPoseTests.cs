@@ -219,6 +219,51 @@ public class CarriedPoseTests
         Assert.True(seen >= 0.9f * frames, $"the carried baby was in sight in only {seen / frames:P0} of the frames {walk}");
     }
 
+    public static TheoryData<string> Rooms() => new(HousePlan.AllRooms.Select(r => r.Name));
+
+    /// <summary>
+    /// In every room, carried from its middle straight into each of its four walls (or whatever stands in the way),
+    /// looking level, a little up or down: in sight, never over the middle of the view, never behind a wall.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void Carried_into_each_wall_of_every_room_the_baby_stays_in_sight(string name)
+    {
+        var room = HousePlan.AllRooms.First(r => r.Name == name);
+        using var f = new GameplayFixture(7);
+        HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, 0f);
+        f.Runner.Step();
+        var baby = f.House.Baby.Root;
+        HouseHoldsEverythingTests.TakeInFront(f, baby);
+        var camera = f.House.MainCamera.GetComponent<Camera>()!;
+        var head = baby.GetComponentsInChildren<Renderer>().First(r => r.GameObject.Name == "HeadMesh");
+        float seen = 0f, frames = 0f;
+        var ways = new (float Dx, float Dz, float Pitch)[] { (0f, 1f, 0f), (1f, 0f, 20f), (0f, -1f, -10f), (-1f, 0f, 45f) };
+        foreach (var (dx, dz, pitch) in ways)
+        {
+            HouseHoldsEverythingTests.Stand(f, room.CentreX, room.CentreZ, dx, dz, pitch, room.Floor);
+            f.Runner.AdvanceSeconds(0.3);
+            VirtualInput.Press(KeyCode.W);
+            for (int i = 0; i < 60 * 3; i++)
+            {
+                f.Runner.Step();
+                frames++;
+                Assert.Same(baby, InteractablesBuilder.Manager!.currentHeldObject);
+                var at = f.House.Player.Transform.Position;
+                var box = BoxInView(camera, baby);
+                Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"in the {name} at ({at.X:0.00}, {at.Z:0.00}) the carried baby covers the middle of the view: {box}");
+                var trunk = BoxInView(camera, baby, "Torso", "Nappy", "HeadMesh");
+                if (trunk.X1 > trunk.X0 && trunk.Y1 > trunk.Y0) seen++;
+                var middle = (head.Bounds.Min + head.Bounds.Max) / 2f;
+                Assert.False(Physics.Linecast(camera.Transform.Position, middle, out var wall, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore),
+                    $"in the {name} at ({at.X:0.00}, {at.Z:0.00}) the carried baby's head is behind {wall.Collider?.GameObject.Name}");
+            }
+            VirtualInput.Release(KeyCode.W);
+        }
+        output.WriteLine($"{name}: seen in {seen / frames:P0} of {frames} frames");
+        Assert.True(seen >= 0.9f * frames, $"in the {name} the carried baby was in sight in only {seen / frames:P0} of the frames");
+    }
+
     /// <summary>
     /// Its place in the arms changes (the player steps back from a wall it was held in close against): it glides
     /// there, gently at first, most of the way in a tenth of a second and all of it in three, the same whatever the
