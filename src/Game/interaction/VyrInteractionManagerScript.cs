@@ -297,7 +297,9 @@ public sealed partial class VyrInteractionManagerScript : Component
         Vector3 target;
         if (how != null && how.carryInArms)
         {
-            held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, Quat.Euler(0f, cam.Transform.EulerAngles.Y, 0f) * turn * lastObjectHeldRotation, Ease(dt, CarryTurnSeconds));
+            // Upright whatever way it was turned to be looked at (examined facing the eye from above, it came back
+            // into the arms tipped over, its body across the view and its head out of sight).
+            held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, Quat.Euler(0f, cam.Transform.EulerAngles.Y, 0f) * turn, Ease(dt, CarryTurnSeconds));
             target = sweep.InArms(eye, view, how.carryOffset, out _);
         }
         else
@@ -423,8 +425,7 @@ public sealed partial class VyrInteractionManagerScript : Component
         var pickup = Held;
         var loc = interactionObjectExamineLocation!.Transform;
         var point = loc.Position + Vec3.Up * (pickup?.examinationOffsetUp ?? 0f) + loc.Forward * (pickup?.examinationOffsetForward ?? 0f);
-        var wanted = sweep.ExaminePivot(cam.Transform.Position, point, cam.Transform.Forward, held.Transform.Rotation, cam.FieldOfView);
-        held.Transform.Position = sweep.Place(cam.Transform.Position, wanted, held.Transform.Rotation, out _);
+        held.Transform.Position = ExaminePlace(cam, held, point);
         var mouse = PlayerInput.MouseLook();
         var pad = PlayerInput.LookStick();
         float rx = mouse.X;
@@ -439,6 +440,24 @@ public sealed partial class VyrInteractionManagerScript : Component
         if (type is VyrInteractablePickupScript.eRotationType.FREE or VyrInteractablePickupScript.eRotationType.VERTICAL)
             held.Transform.Rotate(loc.Right, ry, Space.World);
         setMouseHints("", "");
+    }
+
+    /// <summary>
+    /// Where the examined thing's pivot goes: its middle at <paramref name="point"/>, moved out to be seen whole and
+    /// pulled back in front of anything in the way. A thing held upright in the arms (the baby) that had to come in
+    /// (against a wall) is lowered so its head, not its nappy, is in the middle of the view.
+    /// </summary>
+    private Vector3 ExaminePlace(Camera cam, GameObject held, Vector3 point)
+    {
+        var eye = cam.Transform.Position;
+        var wanted = sweep.ExaminePivot(eye, point, cam.Transform.Forward, held.Transform.Rotation, cam.FieldOfView);
+        var at = sweep.Place(eye, wanted, held.Transform.Rotation, out _);
+        if (Held is { carryInArms: true } && Vector3.DistanceSquared(at, wanted) > 1e-4f)
+        {
+            float middle = Vector3.Transform(sweep.LocalCentre, held.Transform.Rotation).Y;
+            at.Y -= MathF.Max(0f, sweep.TopAbovePivot - CarrySweep.HeadDrop - middle);
+        }
+        return at;
     }
 
     private void Interact(Camera cam)
@@ -618,13 +637,15 @@ public sealed partial class VyrInteractionManagerScript : Component
         var held = currentHeldObject!;
         var pickup = Held;
         if (pickup != null && pickup.postExaminationInteractionString.Length > 0) pickup.interactionString = pickup.postExaminationInteractionString;
-        var examineAt = sweep.ExaminePivot(cam.Transform.Position, interactionObjectExamineLocation!.Transform.Position, cam.Transform.Forward, held.Transform.Rotation, cam.FieldOfView);
-        held.Transform.Position = sweep.Place(cam.Transform.Position, examineAt, held.Transform.Rotation, out _);
+        held.Transform.Position = ExaminePlace(cam, held, interactionObjectExamineLocation!.Transform.Position);
         if (pickup != null && pickup.rotationLockType == VyrInteractablePickupScript.eRotationType.FREE && lastObjectHeldRotation != Quaternion.Identity)
             held.Transform.Rotation = lastObjectHeldRotation;
         else
         {
             var dir = cam.Transform.Position - held.Transform.Position;
+            // A thing held upright in the arms (the baby) turns to face the eye standing up: turned straight at the
+            // eye from its feet it lay back, and was looked at from its feet.
+            if (pickup is { carryInArms: true }) dir.Y = 0f;
             if (dir.LengthSquared() > 1e-8f) held.Transform.Rotation = Quat.LookRotation(dir);
         }
     }

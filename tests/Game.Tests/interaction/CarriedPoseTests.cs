@@ -366,6 +366,38 @@ public class CarriedPoseTests
         Assert.False(Physics.Linecast(camera.Transform.Position, middle, out var wall, CarrySweep.BlockingMask, QueryTriggerInteraction.Ignore), $"the carried {what} is behind {wall.Collider?.GameObject.Name}");
     }
 
+    /// <summary>
+    /// Examined right up to a wall the baby is seen by its face, not its nappy at point blank; let go of again it
+    /// is back upright in the arms, in sight (it came back tipped over, out of sight).
+    /// </summary>
+    [Fact]
+    public void Examined_against_a_wall_the_baby_shows_its_face_and_comes_back_into_the_arms_in_sight()
+    {
+        using var f = new GameplayFixture(3);
+        float t = HouseKit.WallThickness / 2f;
+        float z = HousePlan.NorthMain - t - 0.45f;
+        HouseHoldsEverythingTests.Stand(f, 0.9f, z, 0f, -1f, 0f);
+        f.Runner.Step();
+        var baby = f.House.Baby.Root;
+        HouseHoldsEverythingTests.TakeInFront(f, baby);
+        HouseHoldsEverythingTests.Stand(f, 0.9f, z, 0f, 1f, 0f);
+        f.Runner.AdvanceSeconds(1);
+        var camera = f.House.MainCamera.GetComponent<Camera>()!;
+        VirtualInput.Press(KeyCode.LeftShift);
+        f.Runner.AdvanceSeconds(1);
+        var face = BoxInView(camera, baby, "Face");
+        output.WriteLine($"examined: face {face}");
+        Assert.True(face.X0 < 0.5f && face.X1 > 0.5f && face.Y0 < 0.5f && face.Y1 > 0.5f, $"examined against the wall, the baby's face is not in the middle of the view: {face}");
+        VirtualInput.Release(KeyCode.LeftShift);
+        f.Runner.AdvanceSeconds(1);
+        var head = BoxInView(camera, baby, "HeadMesh");
+        var box = BoxInView(camera, baby);
+        output.WriteLine($"back in the arms: head {head}, all {box}, up {baby.Transform.Up}");
+        Assert.True(head.X1 > head.X0 && head.Y1 > head.Y0, "back in the arms after examining, the baby's head is out of sight");
+        Assert.False(box.X0 < 0.5f && box.X1 > 0.5f && box.Y0 < 0.5f && box.Y1 > 0.5f, $"back in the arms the baby covers the middle of the view: {box}");
+        Assert.True(Vector3.Dot(baby.Transform.Up, Vector3.UnitY) > 0.95f, $"back in the arms the baby is tipped over: up {baby.Transform.Up}");
+    }
+
     [Fact]
     public void Let_go_on_the_floor_the_baby_tips_over_and_lies_limp_but_a_put_back_baby_stays_posed()
     {
