@@ -46,6 +46,8 @@ public sealed partial class Autoplay
     /// <summary>Beside the bed upstairs, the baby dropped into it.</summary>
     private static void N7DropIntoUpstairsBed(List<string> lines, string mark)
     {
+        lines.Add(StillCarried);
+        lines.Add("goto -13.6 8 14.8");
         lines.Add(Look(HousePoints.UpstairsBedPose));
         lines.Add("wait 0.3");
         lines.Add("interact");

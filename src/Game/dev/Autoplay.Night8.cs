@@ -25,6 +25,7 @@ public sealed partial class Autoplay
     /// <summary>From the entrance hall into the washroom, to the changing table, the baby put back on its place.</summary>
     private static void N8PutBackOnChangingTable(List<string> lines, string mark)
     {
+        lines.Add(StillCarried);
         lines.Add(Walk(-9.0f, 20.6f));
         lines.Add(Walk(-9.0f, 22.1f));
         lines.Add(Walk(-10.4f, 22.1f));

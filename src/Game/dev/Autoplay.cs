@@ -331,9 +331,16 @@ public sealed partial class Autoplay : WorldSystem
         return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y && p.Z > min.Z && p.Z < max.Z;
     }
 
+    /// <summary>
+    /// Before a chore place: the baby carried there is taken up again wherever it fell if it is not in the hands
+    /// any more (knocked out of them on the way); with the baby in the hands this does nothing.
+    /// </summary>
+    private const string StillCarried = "take baby";
+
     /// <summary>Round the dining table to a step short of the high chair: the carried baby is dropped onto its seat.</summary>
     private static void SeatAtTable(List<string> lines, Vector3 table)
     {
+        lines.Add(StillCarried);
         lines.Add(Walk(-1.0f, 13.2f));
         lines.Add(Walk(table.X, 13.2f));
         lines.Add(Look(table));
@@ -346,6 +353,7 @@ public sealed partial class Autoplay : WorldSystem
     /// <summary>From the hallway by the living-room door, round in front of the sofa: the carried baby is dropped in the TV volume.</summary>
     private static void DropOnSofa(List<string> lines, Vector3 tv)
     {
+        lines.Add(StillCarried);
         lines.Add(Walk(-5.6f, 26.2f));
         lines.Add(Walk(-1.0f, 28.3f));
         lines.Add(Walk(tv.X, tv.Z + 1.45f));
@@ -433,6 +441,7 @@ public sealed partial class Autoplay : WorldSystem
                 lines.Add(Walk(-8.05f, 31.6f));
                 lines.Add(Walk(-8.1f, 34.2f));
                 // Beside the crib: drop the baby into it.
+                lines.Add(StillCarried);
                 lines.Add(Walk(crib.X, crib.Z - 1.4f));
                 lines.Add(Look(crib));
                 lines.Add("wait 0.3");

@@ -249,8 +249,11 @@ public static class RouteCommands
                         var shut = LookAt(ctx, () => Centre(house.FridgeDoor));
                         while (shut.MoveNext()) yield return shut.Current;
                         SchemeDriver.Release();
-                        var press = SchemeDriver.Use();
-                        while (press.MoveNext()) yield return press.Current;
+                        if (InteractablesBuilder.Manager?.currentHeldObject == null || Targeted(house.FridgeDoor))
+                        {
+                            var press = SchemeDriver.Use();
+                            while (press.MoveNext()) yield return press.Current;
+                        }
                         double since = ctx.Elapsed;
                         while (ctx.Elapsed - since < 1.5) yield return null;
                         path = null;
@@ -463,6 +466,8 @@ public static class RouteCommands
         var look = LookAt(ctx, () => parts.Handle.Transform.Position);
         while (look.MoveNext()) yield return look.Current;
         SchemeDriver.Release();
+        // With full hands E throws what is carried unless the handle is in the reticle: then the walk finds another way.
+        if (InteractablesBuilder.Manager?.currentHeldObject != null && !Targeted(parts.Handle)) yield break;
         var use = SchemeDriver.Use();
         while (use.MoveNext()) yield return use.Current;
         var aimed = InteractablesBuilder.Manager?.currentInteractableObject;
