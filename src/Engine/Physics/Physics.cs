@@ -87,6 +87,9 @@ public static class Physics
     /// <summary>Makes two colliders pass through each other (or collide again).</summary>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => Sys.IgnoreCollision(a, b, ignore);
 
+    /// <summary>True when the two colliders were set to pass through each other (<see cref="IgnoreCollision"/>).</summary>
+    public static bool GetIgnoreCollision(Collider a, Collider b) => Sys.GetIgnoreCollision(a, b);
+
     /// <summary>Applies transform changes to the physics world now (queries and steps do this themselves).</summary>
     public static void SyncTransforms() => Sys.SyncTransforms();
 }

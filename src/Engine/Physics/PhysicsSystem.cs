@@ -931,6 +931,8 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     internal bool LayersCollide(int a, int b) => (layerMatrix[a] & (1u << b)) != 0;
 
+    internal bool GetIgnoreCollision(Collider a, Collider b) => ignoredColliderPairs.Count > 0 && ignoredColliderPairs.Contains(PairKey(a.id, b.id));
+
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
         long k = PairKey(a.id, b.id);

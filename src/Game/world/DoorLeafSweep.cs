@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Game.Interaction;
 
 namespace Game.World;
 
@@ -134,7 +135,9 @@ public class DoorLeafSweep : Component
         }
     }
 
-    /// <summary>Whether the player's capsule would stand clear of everything solid at <paramref name="at"/> (above its step height).</summary>
+    /// <summary>Whether the player's capsule would stand clear of everything solid at <paramref name="at"/> (above its step
+    /// height); what the player passes through anyway (the baby lying loose, a layer that never meets theirs) is no
+    /// obstacle unless they carry it.</summary>
     private bool RoomFor(CharacterController cc, Vector3 at)
     {
         var t = cc.Transform;
@@ -148,6 +151,11 @@ public class DoorLeafSweep : Component
         {
             var c = found[i];
             if (c == leaf || c == handle || c == cc) continue;
+            // What the player passes through anyway is no obstacle, but what they carry (the baby's limbs, which never
+            // meet the player) is: stepped out where it has no room, it would be held through the leaf.
+            if ((Physics.GetIgnoreCollision(cc, c) || Physics.GetIgnoreLayerCollision(cc.GameObject.Layer, c.GameObject.Layer))
+                && !(VyrInteractionManagerScript.Current?.currentHeldObject is { } held && c.Transform.IsChildOf(held.Transform)))
+                continue;
             return false;
         }
         return true;

@@ -100,6 +100,36 @@ public class DoorLeafTests
         Assert.True(Walk(f, 1f, 0f, 1.0) > 1.2f, "the player could not walk into the living room");
     }
 
+    /// <summary>
+    /// A body the player walks through anyway (as they do the baby lying loose) is no obstacle where they would step:
+    /// the shut door leaves them in the room it swung from, not put through it into the hallway.
+    /// </summary>
+    [Fact]
+    public void A_door_shut_on_the_player_with_a_body_they_pass_through_lying_where_they_would_step_leaves_them_there()
+    {
+        using var f = new GameplayFixture(3);
+        var door = f.House.Door(HousePlan.LivingRoomDoor);
+        var handle = door.Handle.GetComponent<DemoCabinetInteractionScript>()!;
+        handle.activate();
+        f.Runner.AdvanceSeconds(2);
+        // A limp body's size lying on the floor, in the living room where the player would be stepped to.
+        var body = new GameObject("LyingBody");
+        body.Transform.Position = new Vector3(HousePlan.HallwayEast + 0.45f, 0.25f, 26.2f);
+        var box = body.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.42f, 0.45f, 0.6f));
+        body.AddComponent<Rigidbody>(r => r.Mass = 8f);
+        Physics.IgnoreCollision(f.House.Player.GetComponent<CharacterController>()!, box);
+        HouseHoldsEverythingTests.Stand(f, HousePlan.HallwayEast, 26.2f, 1f, 0f);
+        f.Runner.AdvanceSeconds(0.5);
+        handle.activate();
+        f.Runner.AdvanceSeconds(2);
+
+        Assert.False(Body(door).IsDoorOpen());
+        Assert.True(body.Transform.Position.Y > 0.15f, $"the body sank to {body.Transform.Position}");
+        var p = f.House.Player.Transform.Position;
+        Assert.True(p.X > HousePlan.HallwayEast + 0.025f + Radius - 0.01f, $"the player stands at {p}, put through the shut door");
+        Assert.False(door.Leaf.GetComponent<BoxCollider>()!.IsTrigger);
+    }
+
     [Fact]
     public void A_door_shut_on_the_player_with_a_teddy_lying_where_they_would_step_leaves_them_on_the_other_side()
     {
