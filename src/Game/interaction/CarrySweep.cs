@@ -263,6 +263,32 @@ public sealed class CarrySweep
         return Math.Clamp(k, LeastReach, 1f);
     }
 
+    /// <summary>How far below the middle of the view the top of a carried thing stays at least (drop over distance ahead).</summary>
+    public const float BelowMiddle = 0.15f;
+
+    /// <summary>
+    /// Where a thing carried in the hands (not the baby) sits: swept from the eye towards <paramref name="wanted"/>
+    /// (it keeps its place in the view and comes in where there is no room), then, if that brought a big one
+    /// (the plant, the teddy) so near that it reaches up over the middle of the view, lowered straight down (in
+    /// front of the wall it stopped at) until its top is under the middle, but not through the floor under it.
+    /// </summary>
+    public Vector3 InHands(Vector3 eye, Vector3 wanted, Quaternion rotation, Quaternion view)
+    {
+        var pivot = Place(eye, wanted, rotation, out _);
+        var inverse = Quaternion.Inverse(view);
+        var offset = Vector3.Transform(LocalCentre, rotation);
+        float lowest = float.NegativeInfinity;
+        if (Physics.Raycast(new Vector3(pivot.X, eye.Y, pivot.Z) + offset with { Y = 0f }, -Vector3.UnitY, out var floor, 3f, blocking, QueryTriggerInteraction.Ignore))
+            lowest = floor.Point.Y + HalfSize - offset.Y;
+        for (int i = 0; i < 40 && pivot.Y - 0.025f >= lowest; i++)
+        {
+            var rel = Vector3.Transform(pivot + offset + Vector3.UnitY * HalfSize - eye, inverse);
+            if (rel.Z > 0.05f && rel.Y / rel.Z <= -BelowMiddle) break;
+            pivot.Y -= 0.025f;
+        }
+        return pivot;
+    }
+
     /// <summary>The share of <paramref name="way"/> a sphere of <paramref name="girth"/> goes from <paramref name="from"/> before it touches something, kept clear of it.</summary>
     private float Free(Vector3 from, float girth, Vector3 way)
     {

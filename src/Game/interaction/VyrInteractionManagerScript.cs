@@ -307,7 +307,7 @@ public sealed partial class VyrInteractionManagerScript : Component
             var frame = pickup.Rotation;
             var want = pickup.Position + (how != null ? Vector3.Transform(how.carryOffset, frame) : Vector3.Zero);
             held.Transform.Rotation = Quaternion.Slerp(held.Transform.Rotation, frame * turn * lastObjectHeldRotation, Ease(dt, CarryTurnSeconds));
-            target = sweep.Place(eye, want, held.Transform.Rotation, out _);
+            target = sweep.InHands(eye, want, held.Transform.Rotation, view);
         }
         held.Transform.Position = EaseCarried(held, eye, view, target, dt, how != null && how.carryInArms);
         sweep.KeepPartsInFront(held);

@@ -334,8 +334,8 @@ public class CarriedPoseTests
     }
 
     /// <summary>
-    /// The bottle carried in the open, right up to a wall (looking level, up and down) and on the
-    /// stairs facing the next risers: in sight low on the right, never over the middle, never behind the wall.
+    /// The bottle, the plant and the teddy carried in the open, right up to a wall (looking level, up and down) and
+    /// on the stairs facing the next risers: in sight low on the right, never over the middle, never behind the wall.
     /// (x, z, facing z, pitch down, floor: 0 the ground floor, 1 the stair under the player)
     /// </summary>
     [Theory]
@@ -345,12 +345,15 @@ public class CarriedPoseTests
     [InlineData("bottle", 0.9f, 32.25f, 1f, 45f, 0)]
     [InlineData("bottle", -13.55f, 16.4f, -1f, 0f, 1)]
     [InlineData("bottle", -13.55f, 17.3f, -1f, -10f, 1)]
-    public void The_carried_bottle_stays_in_sight_low_on_the_right_and_in_front_of_walls(string what, float x, float z, float dz, float pitch, int stair)
+    [InlineData("PottedPlant", 0.9f, 32.25f, 1f, 0f, 0)]
+    [InlineData("Teddy", 0.9f, 32.25f, 1f, -30f, 0)]
+    [InlineData("Teddy", -13.55f, 16.4f, -1f, 0f, 1)]
+    public void Things_carried_in_the_hands_stay_in_sight_low_on_the_right_and_in_front_of_walls(string what, float x, float z, float dz, float pitch, int stair)
     {
         using var f = new GameplayFixture(2);
         HouseHoldsEverythingTests.Stand(f, -1f, 24.5f, 0f, 1f, 0f);
         f.Runner.Step();
-        var thing = f.House.Bottle;
+        var thing = what == "bottle" ? f.House.Bottle : GameObject.FindIncludingInactive(what)!;
         HouseHoldsEverythingTests.TakeInFront(f, thing);
         HouseHoldsEverythingTests.Stand(f, x, z, 0f, dz, pitch, stair == 1 ? StairsGeometry.SurfaceAt(x, z) : 0f);
         f.Runner.AdvanceSeconds(1);
