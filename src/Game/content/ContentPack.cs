@@ -67,10 +67,14 @@ internal sealed class ContentPack
         string aside = file + "." + Environment.ProcessId + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (var stream = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None))
-                Write(stream, magic, items);
-            File.Move(aside, file, overwrite: true);
+            var copy = items;
+            var head = magic.ToArray();
+            IntoFolder(file, () =>
+            {
+                using (var stream = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None))
+                    Write(stream, head, copy);
+                File.Move(aside, file, overwrite: true);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -128,11 +132,33 @@ internal sealed class ContentPack
             Log.Warning($"{what}:: '{path}' is torn, altered or not ours; deleted, they are made again.");
             File.Delete(path);
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Gone(what, path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"{what}:: cannot read '{path}' ({e.Message}); they are made instead.");
         }
         return null;
+    }
+
+    /// <summary>No file, or its folder cleared while we looked (another build's start evicts old caches): normal on a
+    /// first run, not a fault.</summary>
+    private static void Gone(string what, string path) => Log.Info($"{what}:: no cache at '{path}' yet; they are made and kept for the next run.");
+
+    /// <summary>Runs <paramref name="write"/> into <paramref name="file"/>'s folder, made first; made again and tried once
+    /// more when the folder vanishes meanwhile (another copy of the game clearing old caches).</summary>
+    internal static void IntoFolder(string file, Action write)
+    {
+        string folder = Path.GetDirectoryName(file)!;
+        Directory.CreateDirectory(folder);
+        try { write(); }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(folder);
+            write();
+        }
     }
 
     /// <summary>The item's bytes, or null when the pack lacks it or it fails its check (the file is then deleted).</summary>
@@ -154,6 +180,11 @@ internal sealed class ContentPack
             Log.Warning($"{what}:: '{path}' has a torn or altered item '{name}'; deleted, they are made again.");
             Broken = true;
             try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        catch (Exception x) when (x is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Gone(what, path);
+            Broken = true;
         }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException)
         {

@@ -60,10 +60,18 @@ public static class MeshCache
                 File.Delete(path);
             }
             var all = MeshBank.Names.ToDictionary(n => n, MeshBank.Get, StringComparer.Ordinal);
-            Directory.CreateDirectory(folder);
             string aside = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllBytes(aside, Write(all));
-            File.Move(aside, path, overwrite: true);
+            var bytes = Write(all);
+            ContentPack.IntoFolder(path, () =>
+            {
+                File.WriteAllBytes(aside, bytes);
+                File.Move(aside, path, overwrite: true);
+            });
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Its folder cleared while we read or wrote it (another build's start evicting old caches): not a fault.
+            Log.Info($"MeshCache:: the cache in '{folder}' went away meanwhile ({e.Message}); the meshes are built and kept next run.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,12 +84,16 @@ public static class MeshCache
     /// release beside a newer one, each keep their own cache instead of evicting each other on every start.</summary>
     public const int KeptBuilds = 3;
 
+    /// <summary>A build folder used this recently is never deleted: a copy of that build may be running and reading
+    /// its pictures from it.</summary>
+    public static readonly TimeSpan InUseFor = TimeSpan.FromHours(1);
+
     /// <summary>A build folder not used for this long is deleted even when it is among the newest.</summary>
     public static readonly TimeSpan UnusedFor = TimeSpan.FromDays(30);
 
     /// <summary>
     /// Marks this build's folder as used now and deletes the folders of other builds beyond the <see cref="KeptBuilds"/>
-    /// most recently used, or unused for <see cref="UnusedFor"/>. Only folders named like a build key are touched.
+    /// most recently used, or unused for <see cref="UnusedFor"/>, unless used within <see cref="InUseFor"/>. Only folders named like a build key are touched.
     /// </summary>
     internal static void SweepOldBuilds(string root, DateTime? now = null)
     {
@@ -97,6 +109,7 @@ public static class MeshCache
         for (int i = 0; i < others.Count; i++)
         {
             if (i < KeptBuilds - 1 && at - others[i].Used < UnusedFor) continue;
+            if (at - others[i].Used < InUseFor) continue;
             try { Directory.Delete(others[i].Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         foreach (var stale in Directory.Exists(mine) ? Directory.GetFiles(mine, "*.tmp") : [])

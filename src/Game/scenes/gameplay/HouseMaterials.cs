@@ -63,6 +63,10 @@ public static class HouseMaterials
     /// <summary>Clear window glass: the garden shows through with a faint cold sheen of moonlight on the pane.</summary>
     public static readonly Material MoonlitGlass = new("MoonlitGlass", new Color(0.55f, 0.66f, 0.85f, 0.09f)) { Unlit = true, Transparent = true, DoubleSided = true };
 
+    /// <summary>The washroom mirror: silvered glass, opaque (the wall's tiles never show through it), dark and dim in
+    /// the night light, polished so a lamp or torch catches it as a cold sheen.</summary>
+    public static readonly Material MirrorGlass = new("MirrorGlass", new Color(0.16f, 0.19f, 0.22f)) { Smoothness = 0.95f };
+
     /// <summary>Lamp shades and bulbs while the main light is on.</summary>
     public static readonly Material LampGlow = MakeGlow();
 

@@ -96,7 +96,7 @@ public static class WashroomBuilder
         tap.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.08f, 0.05f); c.Size = new Vector3(0.1f, 0.17f, 0.16f); });
         tap.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         objects.Tap = tap;
-        HouseKit.Block("Mirror", root, new Vector3(-13.75f, 1.35f, room.Z1 - 0.03f), new Vector3(-13.05f, 2.1f, room.Z1), HouseMaterials.MoonlitGlass, solid: false);
+        HouseKit.Block("Mirror", root, new Vector3(-13.75f, 1.35f, room.Z1 - 0.03f), new Vector3(-13.05f, 2.1f, room.Z1), HouseMaterials.MirrorGlass, solid: false);
         // Its frame and a glass shelf under it.
         const float band = 0.05f, frameFront = 0.045f;
         HouseKit.Block("MirrorFrameTop", root, new Vector3(-13.75f - band, 2.1f, room.Z1 - frameFront), new Vector3(-13.05f + band, 2.1f + band, room.Z1), HouseMaterials.DarkWood, solid: false);

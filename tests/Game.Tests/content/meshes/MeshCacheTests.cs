@@ -1,5 +1,8 @@
+using Engine;
 using Engine.Rendering;
 using Game.Content.Meshes;
+using Game.Content.Textures;
+using Game.Tests.Content.Textures;
 
 namespace Game.Tests.Content.Meshes;
 
@@ -120,6 +123,61 @@ public sealed class MeshCacheTests : IDisposable
         Assert.False(MeshCache.LoadOrBuild(root));
         Assert.True(MeshCache.LoadOrBuild(root));
         Assert.Equal("another build's", File.ReadAllText(Path.Combine(other, "meshes.bin")));
+    }
+
+    /// <summary>No cache yet (a first start), or its folder cleared under a running copy by another build's start:
+    /// normal, so no warning; the meshes and pictures are made and both files written.</summary>
+    [Fact]
+    public void A_first_start_and_a_cleared_cache_folder_log_no_warning_and_write_both_caches()
+    {
+        var warnings = new List<string>();
+        void Sink(LogLine line) { if (line.Level >= LogLevel.Warning && line.Message.Contains(root)) lock (warnings) warnings.Add(line.Message); }
+        Log.AddSink(Sink);
+        try
+        {
+            var pictures = TextureCacheTests.Pictures();
+            string textures = TextureCache.PathUnder(root);
+            Assert.False(Directory.Exists(root));
+            Assert.False(MeshCache.LoadOrBuild(root));
+            Assert.False(TextureCache.Open(root));
+            Assert.True(TextureCache.WriteAndOpen(pictures, root));
+            Assert.True(File.Exists(CacheFile));
+            Assert.True(File.Exists(textures));
+            Assert.Equal(pictures[0].Image.Rgba, TextureCache.TryRead(pictures[0].Name)!.Rgba);
+
+            // The whole folder goes while the pictures are open: the next picture is painted instead, the next start
+            // writes both again.
+            Directory.Delete(root, recursive: true);
+            Assert.Null(TextureCache.TryRead(pictures[1].Name));
+            Assert.False(TextureCache.IsOpen);
+            Assert.False(MeshCache.LoadOrBuild(root));
+            Assert.True(TextureCache.WriteAndOpen(pictures, root));
+            Assert.True(File.Exists(CacheFile));
+            Assert.True(File.Exists(textures));
+            Assert.Empty(warnings);
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+            TextureCache.Close();
+        }
+    }
+
+    [Fact]
+    public void A_build_folder_used_within_the_hour_is_kept_however_many_builds_came_since()
+    {
+        var now = new DateTime(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);
+        var dirs = "abcde".Select((c, i) =>
+        {
+            var dir = Directory.CreateDirectory(Path.Combine(root, new string(c, 32))).FullName;
+            Directory.SetLastWriteTimeUtc(dir, now.AddMinutes(-5 * (i + 1)));
+            return dir;
+        }).ToList();
+        var stale = Directory.CreateDirectory(Path.Combine(root, new string('f', 32))).FullName;
+        Directory.SetLastWriteTimeUtc(stale, now - MeshCache.InUseFor - TimeSpan.FromMinutes(1));
+        MeshCache.SweepOldBuilds(root, now);
+        Assert.All(dirs, d => Assert.True(Directory.Exists(d))); // five other copies may be running right now
+        Assert.False(Directory.Exists(stale));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class TextureCacheTests : IDisposable
     }
 
     // Every name of the bank at its size, each with pixels of its own (painting them all would only slow the test).
-    private static List<(string Name, ImageData Image)> Pictures(string? resized = null) => TextureBank.Names.Select((name, i) =>
+    internal static List<(string Name, ImageData Image)> Pictures(string? resized = null) => TextureBank.Names.Select((name, i) =>
     {
         var (w, h) = TextureSizes.Table.TryGetValue(name, out var size) ? size : (8, 4);
         if (name == resized) w *= 2;
