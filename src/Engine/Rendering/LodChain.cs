@@ -26,6 +26,10 @@ public sealed class LodChain
         this.levels = levels;
     }
 
+    /// <summary>The least cosine between the normals of an edge's two ends for the simplifier to collapse it
+    /// (<see cref="MeshSimplifier.NormalAgreement"/> unless the chain says otherwise).</summary>
+    public float NormalAgreement { get; init; } = MeshSimplifier.NormalAgreement;
+
     /// <summary>The level drawn at a distance.</summary>
     public int LevelAt(float distance)
     {
@@ -43,7 +47,7 @@ public sealed class LodChain
         {
             // Every level at once: the first sight of a mesh pays for them all, not the moment it comes close (the baby
             // picked up) or steps away.
-            for (int i = 0; i < levels.Length; i++) set[i] ??= MeshSimplifier.Simplify(mesh, (int)(mesh.TriangleCount * levels[i].Share));
+            for (int i = 0; i < levels.Length; i++) set[i] ??= MeshSimplifier.Simplify(mesh, (int)(mesh.TriangleCount * levels[i].Share), NormalAgreement);
         }
         return set[level];
     }

@@ -7,20 +7,26 @@ namespace Engine.Rendering;
 /// surface stays closest to its old planes (quadric error) and the colours, texture coordinates, normals and blend
 /// shapes of the two ends agree. Every vertex kept is one of the original's, with all its attributes and blend-shape
 /// offsets, so a face's expressions work on the copy. Open rims and cuts (a mouth, an eyelid, a door's edge) and
-/// seams (where one corner has two texture coordinates or normals) never move. A collapse that would turn a triangle
-/// over is refused.
+/// seams (where one corner has two texture coordinates or normals) never move. With <c>normalAgreement</c> above -1,
+/// an edge is only collapsed while its kept end's normal stays that close (a cosine) to every normal of the surface it
+/// takes over. A collapse that would turn a triangle over is refused.
 /// </summary>
 public static class MeshSimplifier
 {
     /// <summary>A copy with at most about <paramref name="targetTriangles"/> triangles (fewer collapses when rims and
     /// seams leave nothing else to take); the mesh itself when it is already that light.</summary>
-    public static MeshData Simplify(MeshData mesh, int targetTriangles)
+    public static MeshData Simplify(MeshData mesh, int targetTriangles, float normalAgreement = -1f)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         int triCount = mesh.TriangleCount;
         if (targetTriangles >= triCount || triCount == 0) return mesh;
-        return new Collapser(mesh).Run(Math.Max(1, targetTriangles));
+        return new Collapser(mesh, normalAgreement).Run(Math.Max(1, targetTriangles));
     }
+
+    /// <summary>The normal agreement a <see cref="LodChain"/> asks for unless told otherwise: a lighter copy of a hard-edged
+    /// or rounded-edged piece never shades a flat face from its edge's slanting normals (a drawer front dark over half
+    /// its breadth). A dense, smooth mesh (a face, a limb) needs none: its neighbours' normals differ little anyway.</summary>
+    public const float NormalAgreement = 0.98f;
 
     private struct Quadric
     {
@@ -54,13 +60,19 @@ public static class MeshSimplifier
         private readonly bool[] locked, removed;
         private readonly int[] version;
         private readonly Quadric[] quadrics;
+        // The original normals of the surface each kept vertex now stands for (those of the vertices collapsed into
+        // it): its normal shades all of that surface.
+        private readonly List<Vector3>?[] stoodFor;
         private readonly double attributeScale;
         private readonly PriorityQueue<(int U, int V, int VerU, int VerV), double> queue = new();
         private int alive;
 
-        public Collapser(MeshData mesh)
+        private readonly float agreement;
+
+        public Collapser(MeshData mesh, float agreement)
         {
             this.mesh = mesh;
+            this.agreement = agreement;
             tris = (int[])mesh.Indices.Clone();
             int n = mesh.VertexCount, t = tris.Length / 3;
             triAlive = new bool[t];
@@ -70,6 +82,7 @@ public static class MeshSimplifier
             removed = new bool[n];
             version = new int[n];
             quadrics = new Quadric[n];
+            stoodFor = new List<Vector3>?[n];
             var (lo, hi) = mesh.Bounds();
             double diag = Math.Max(1e-6, (hi - lo).Length());
             attributeScale = diag * diag;
@@ -151,6 +164,10 @@ public static class MeshSimplifier
                 if (removed[u] || removed[v] || locked[u]) continue;
                 if (version[u] != vu || version[v] != vv) { if (Adjacent(u, v)) Push(u, v); continue; }
                 if (!Adjacent(u, v) || Flips(u, v)) continue;
+                // u's triangles take v's normal over u's place (and all that was collapsed into u): ends that
+                // disagree much would shade a flat face from a rounded edge's slanting normal (a drawer front dark
+                // over half its breadth), even when each step turned the normal only a little.
+                if (!Agrees(v, u)) continue;
                 Collapse(u, v);
             }
             return Build();
@@ -183,6 +200,17 @@ public static class MeshSimplifier
             return false;
         }
 
+        /// <summary>v's normal may shade u and the surface u stands for.</summary>
+        private bool Agrees(int v, int u)
+        {
+            if (agreement <= -1f) return true;
+            var nv = Vector3.Normalize(mesh.Normals[v]);
+            if (Vector3.Dot(nv, Vector3.Normalize(mesh.Normals[u])) < agreement) return false;
+            if (stoodFor[u] is { } list)
+                foreach (var n in list) if (Vector3.Dot(nv, n) < agreement) return false;
+            return true;
+        }
+
         private void Collapse(int u, int v)
         {
             foreach (int k in around[u])
@@ -196,6 +224,12 @@ public static class MeshSimplifier
             around[u].Clear();
             removed[u] = true;
             quadrics[v].Add(quadrics[u]);
+            if (agreement > -1f)
+            {
+                var into = stoodFor[v] ??= new List<Vector3>();
+                into.Add(Vector3.Normalize(mesh.Normals[u]));
+                if (stoodFor[u] is { } absorbed) { into.AddRange(absorbed); stoodFor[u] = null; }
+            }
             version[v]++;
             around[v].RemoveAll(k => !triAlive[k]);
             foreach (int k in around[v])

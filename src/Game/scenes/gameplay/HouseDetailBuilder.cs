@@ -13,7 +13,9 @@ public static class HouseDetailBuilder
     /// <summary>Meshes lighter than this are drawn as they are (the baby's parts from <see cref="HeavyBabyTriangles"/>).</summary>
     public const int HeavyTriangles = 1000, HeavyBabyTriangles = 300;
 
-    public static readonly LodChain Baby = new((0.6f, 0f), (0.15f, HeldDistance), (0.07f, 4.5f));
+    // The baby's parts are dense and smooth: their lighter copies may join ends whatever their normals (held to the
+    // furnishings' bound, the far level could not come near its share).
+    public static readonly LodChain Baby = new((0.6f, 0f), (0.15f, HeldDistance), (0.07f, 4.5f)) { NormalAgreement = -1f };
 
     /// <summary>Nearer than this the baby is in the player's arms or under their nose, filling much of the view: drawn from
     /// a richer level (at a seventh, or even a third, of its triangles its round head shows corners that close), metres.</summary>
