@@ -203,8 +203,10 @@ public class Night10Tests
         Assert.True(dummy.Transform.LocalPosition.Y > L.DummySpots[3].Y + 0.05f);
     }
 
-    [Fact]
-    public void Carried_to_the_cut_scene_the_baby_vanishes_from_the_arms_and_nothing_is_left_to_drop_on_the_way_to_the_kitchen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // examined (Left Shift held) as it vanishes, and let go of during the cut scene
+    public void Carried_to_the_cut_scene_the_baby_vanishes_from_the_arms_and_nothing_is_left_to_drop_on_the_way_to_the_kitchen(bool examining)
     {
         using var f = new GameplayFixture(10);
         var l10 = L.Static;
@@ -215,6 +217,12 @@ public class Night10Tests
         Assert.True(l10.finalCollider1.ActiveInHierarchy);
         f.Runner.Step(3);
         Assert.Equal("Drop", manager.HintTexts.Left);
+        if (examining)
+        {
+            Engine.Input.VirtualInput.Press(Engine.Input.KeyCode.LeftShift);
+            f.Runner.Step(3);
+            Assert.True(manager.examiningObject);
+        }
         using var log = Log.Capture();
         double at = Enter(f, l10.finalCollider1);
 
@@ -224,15 +232,26 @@ public class Night10Tests
         Assert.False(baby.GetComponent<VyrInteractablePickupScript>()!.pickedUp);
 
         // The controls are back: the prompts offer nothing to drop, and E drops nothing and brings nothing back.
+        AdvanceTo(f, at, 4.0);
+        Engine.Input.VirtualInput.Release(Engine.Input.KeyCode.LeftShift);
         AdvanceTo(f, at, 8.1 + 2 * F);
         Assert.True(ControlsShown);
         f.Runner.Step(3);
+        Assert.False(manager.examiningObject);
         Assert.NotEqual("Drop", manager.HintTexts.Left);
         Game.Tests.Interaction.HouseHoldsEverythingTests.Tap(f, Engine.Input.KeyCode.E);
         f.Runner.AdvanceSeconds(1);
         Assert.False(baby.ActiveSelf);
         Assert.Null(manager.currentHeldObject);
         Assert.Empty(log.Warnings);
+
+        // The player walks on down the hallway.
+        var player = f.House.Player.Transform;
+        var start = player.Position;
+        Engine.Input.VirtualInput.Press(Engine.Input.KeyCode.W);
+        f.Runner.AdvanceSeconds(1.0);
+        Engine.Input.VirtualInput.Release(Engine.Input.KeyCode.W);
+        Assert.True(Vector3.Distance(start with { Y = 0f }, player.Position with { Y = 0f }) > 0.8f, "the player could not walk on after the cut scene");
 
         // And the night still closes at the kitchen.
         Enter(f, l10.finalCollider2);
