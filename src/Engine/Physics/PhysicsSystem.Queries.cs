@@ -171,9 +171,14 @@ public sealed partial class PhysicsSystem
         overlapSphere.Radius = r;
         JVector c = center;
         var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
+        return CollectOverlaps(overlapSphere, JQuaternion.Identity, c, box);
+    }
+
+    /// <summary>Adds to the scratch list, once each, the colliders whose shapes the query shape (turned and placed) overlaps within the bounds.</summary>
+    private int CollectOverlaps(RigidBodyShape query, JQuaternion rotation, JVector center, JBoundingBox bounds)
+    {
         proxyScratch.Clear();
-        world.DynamicTree.Query(proxyScratch, box);
-        var identity = JQuaternion.Identity;
+        world.DynamicTree.Query(proxyScratch, bounds);
         foreach (var p in proxyScratch)
         {
             if (!AcceptProxy(p) || p is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var cs)) continue;
@@ -181,7 +186,7 @@ public sealed partial class PhysicsSystem
             var body = s.RigidBody;
             if (body == null) continue;
             JQuaternion bq = body.Orientation; JVector bp = body.Position;
-            if (NarrowPhase.Overlap(overlapSphere, s, identity, bq, c, bp)) colliderScratch.Add(cs.Collider);
+            if (NarrowPhase.Overlap(query, s, rotation, bq, center, bp)) colliderScratch.Add(cs.Collider);
         }
         return colliderScratch.Count;
     }
@@ -204,19 +209,7 @@ public sealed partial class PhysicsSystem
         var reach = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
         JVector c = center;
         var bounds = new JBoundingBox(center - reach, center + reach);
-        proxyScratch.Clear();
-        world.DynamicTree.Query(proxyScratch, bounds);
-        JQuaternion rot = rotation;
-        foreach (var p in proxyScratch)
-        {
-            if (!AcceptProxy(p) || p is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var cs)) continue;
-            if (colliderScratch.Contains(cs.Collider)) continue;
-            var body = s.RigidBody;
-            if (body == null) continue;
-            JQuaternion bq = body.Orientation; JVector bp = body.Position;
-            if (NarrowPhase.Overlap(overlapBox, s, rot, bq, c, bp)) colliderScratch.Add(cs.Collider);
-        }
-        int n = colliderScratch.Count;
+        int n = CollectOverlaps(overlapBox, rotation, c, bounds);
         if (results == null) return n;
         n = Math.Min(n, results.Length);
         for (int i = 0; i < n; i++) results[i] = colliderScratch[i];
